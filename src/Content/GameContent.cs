@@ -1,0 +1,18 @@
+using Stuntway.Engine.Core;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>Installs the game in an engine: registers the five scenes of the build.</summary>
+public static class GameContent
+{
+    /// <summary>Name of the scene a run starts in.</summary>
+    public const string FirstScene = "SplashScreen";
+
+    /// <summary>Makes <paramref name="engine"/> the game's engine and registers every scene.</summary>
+    public static void Install(GameEngine engine)
+    {
+        GameSession.Engine = engine;
+        SceneCatalog.RegisterAll(engine);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Stuntway.Engine.Audio;
+
+/// <summary>Plays sounds for the audio system: a real device in the window host, a recorder in tests.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts the source's clip (or a one-shot clip over whatever the source plays).</summary>
+    void Play(AudioSource source, AudioClip clip, bool oneShot, float volume);
+
+    /// <summary>Stops what the source plays (not its one-shots).</summary>
+    void Stop(AudioSource source);
+
+    /// <summary>Whether the source's own clip is still playing.</summary>
+    bool IsPlaying(AudioSource source);
+
+    /// <summary>Applies the source's current volume and pitch to a playing sound.</summary>
+    void Update(AudioSource source);
+
+    /// <summary>Pauses or resumes everything (the listener).</summary>
+    void SetPaused(bool paused);
+
+    /// <summary>Called once a frame, for streaming and looping.</summary>
+    void Tick();
+}

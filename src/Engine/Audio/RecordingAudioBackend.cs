@@ -1,0 +1,70 @@
+namespace Stuntway.Engine.Audio;
+
+/// <summary>What happened to a sound, as recorded by <see cref="RecordingAudioBackend"/>.</summary>
+public enum AudioEventKind
+{
+    /// <summary>A source started its clip.</summary>
+    Play,
+    /// <summary>A one-shot clip was played.</summary>
+    OneShot,
+    /// <summary>A source was stopped.</summary>
+    Stop,
+}
+
+/// <summary>One recorded audio event.</summary>
+/// <param name="Kind">What happened.</param>
+/// <param name="Source">Name of the source's object.</param>
+/// <param name="Clip">Name of the clip, or empty for a stop.</param>
+/// <param name="Heard">False when the listener was paused at the time.</param>
+public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Heard);
+
+/// <summary>A silent backend that records every play and stop, for tests and machines without sound.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<AudioEvent> _events = new();
+    private readonly Dictionary<AudioSource, AudioClip> _playing = new();
+
+    /// <summary>Events in the order they happened.</summary>
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    /// <summary>Whether the listener is paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <inheritdoc />
+    public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
+    {
+        _events.Add(new AudioEvent(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, source.Object.Name, clip.Name, !Paused));
+        if (!oneShot)
+        {
+            _playing[source] = clip;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Stop(AudioSource source)
+    {
+        if (_playing.Remove(source))
+        {
+            _events.Add(new AudioEvent(AudioEventKind.Stop, source.Object.Name, "", !Paused));
+        }
+    }
+
+    /// <inheritdoc />
+    public bool IsPlaying(AudioSource source) => _playing.ContainsKey(source);
+
+    /// <inheritdoc />
+    public void Update(AudioSource source)
+    {
+    }
+
+    /// <inheritdoc />
+    public void SetPaused(bool paused) => Paused = paused;
+
+    /// <inheritdoc />
+    public void Tick()
+    {
+    }
+
+    /// <summary>Forgets the recorded events.</summary>
+    public void Clear() => _events.Clear();
+}

@@ -1,0 +1,373 @@
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Logging;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Platform;
+using Stuntway.Engine.Scenes;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clocks, scenes, input, UI, audio, physics steps and platform services.
+/// Each frame runs input, UI events, fixed physics steps, begin calls, frame calls, routines,
+/// scheduled calls, late-frame calls, then releases destroyed objects and performs a pending scene load.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _awaitingBegin = new();
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly HashSet<object> _suspenders = new();
+    private bool _building;
+    private bool _releasePending;
+    private string _buildingScene = "";
+    private long _nextObjectId;
+    private long _nextBehaviourId;
+
+    /// <summary>Creates an engine over the given platform services and audio backend.</summary>
+    /// <param name="platform">Builds the platform services; receives the error reporter that writes to this engine's log.</param>
+    /// <param name="audio">The audio backend.</param>
+    public GameEngine(Func<Action<string>, PlatformServices> platform, IAudioBackend audio)
+    {
+        Log = new Log(() => Time.Frame);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(audio);
+        Platform = platform(Log.Error);
+    }
+
+    /// <summary>The clocks.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>Scene registration and loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>This frame's keyboard, pointer and axes.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Widget ordering, hit-testing and clicks.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Sound and the listener.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Data folder, preferences, resources, URLs, quitting, wall clock and random numbers.</summary>
+    public PlatformServices Platform { get; }
+
+    /// <summary>Fixed-step physics driver.</summary>
+    public FixedStepper FixedSteps { get; } = new();
+
+    /// <summary>Timed routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Delayed and repeating calls.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>When true an exception thrown by a behaviour propagates (tests); otherwise it is logged as an error and play goes on.</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Whether the game is suspended (a full-screen overlay is open): scaled time stands still and only objects that run while suspended get calls and input.</summary>
+    public bool Suspended => _suspenders.Count > 0;
+
+    /// <summary>Live canvases are drawn; this lists all registered ones.</summary>
+    internal IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>Suspends the game on behalf of <paramref name="by"/> until it calls <see cref="Resume"/>.</summary>
+    public void Suspend(object by) => _suspenders.Add(by);
+
+    /// <summary>Ends the suspension held by <paramref name="by"/>.</summary>
+    public void Resume(object by) => _suspenders.Remove(by);
+
+    /// <summary>Every object that is not destroyed, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Creates an object (in the scene being built, or the active scene), live unless a parent is inactive.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, _nextObjectId++)
+        {
+            SceneName = _building ? _buildingScene : Scenes.ActiveName,
+        };
+        _objects.Add(o);
+        if (parent is not null)
+        {
+            o.SetParent(parent);
+        }
+
+        return o;
+    }
+
+    /// <summary>The first live object with this name, in creation order, or null.</summary>
+    public SceneObject? FindByName(string name) => _objects.FirstOrDefault(o => o.Name == name && o.IsLive);
+
+    /// <summary>The first live object with this tag, in creation order, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => _objects.FirstOrDefault(o => o.Tag == tag && o.IsLive);
+
+    /// <summary>All live objects with this tag, in creation order.</summary>
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.IsLive).ToArray();
+
+    /// <summary>The first behaviour of this type on a live object, in creation order, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+        {
+            if (b is T t && !b.IsDestroyed && b.Object.IsLive)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>All behaviours of this type on live objects, in creation order.</summary>
+    public IEnumerable<T> FindAll<T>() where T : class =>
+        _behaviours.Where(b => b is T && !b.IsDestroyed && b.Object.IsLive).Cast<T>().ToArray();
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (already clamped by the host).</summary>
+    public void RunFrame(float realDelta)
+    {
+        var runs = !Suspended;
+        Time.Advance(realDelta, runs);
+        Input.BeginFrame();
+        RunBegins();
+        Ui.ProcessInput(Input);
+        if (runs)
+        {
+            FixedSteps.Advance(Time.Delta);
+        }
+
+        RunBegins();
+        ForEachActive(static b => b.OnFrame());
+        Routines.Tick();
+        Scheduler.Tick();
+        ForEachActive(static b => b.OnLateFrame());
+        Audio.Backend.Tick();
+        Input.EndFrame();
+        ReleaseDestroyed();
+        Scenes.PerformPendingLoad();
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (hosts use it for the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        Scenes.Load(name);
+        Scenes.PerformPendingLoad();
+    }
+
+    /// <summary>Reports a trigger entry to the behaviours of both objects, after the physics step that made the overlap.</summary>
+    public void RaiseTriggerEnter(SceneObject a, SceneObject b)
+    {
+        foreach (var x in a.Behaviours.ToArray())
+        {
+            if (x.IsActiveAndEnabled)
+            {
+                Guard(x, bh => bh.OnTriggerEnter(b));
+            }
+        }
+
+        foreach (var x in b.Behaviours.ToArray())
+        {
+            if (x.IsActiveAndEnabled)
+            {
+                Guard(x, bh => bh.OnTriggerEnter(a));
+            }
+        }
+    }
+
+    /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>
+    internal bool Runs(Behaviour b) => !Suspended || b.Object.RunsWhileSuspended;
+
+    private void ForEachActive(Action<Behaviour> call)
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Begun && b.IsActiveAndEnabled && Runs(b))
+            {
+                Guard(b, call);
+            }
+        }
+    }
+
+    private void RunBegins()
+    {
+        if (_awaitingBegin.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _awaitingBegin.Count; i++)
+        {
+            var b = _awaitingBegin[i];
+            if (b.IsDestroyed || b.Begun)
+            {
+                continue;
+            }
+
+            if (b.IsActiveAndEnabled && Runs(b))
+            {
+                b.Begun = true;
+                Guard(b, static x => x.OnBegin());
+            }
+        }
+
+        _awaitingBegin.RemoveAll(b => b.IsDestroyed || b.Begun);
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        if (RethrowErrors)
+        {
+            call(b);
+            return;
+        }
+
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
+        }
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.Id = _nextBehaviourId++;
+        _behaviours.Add(b);
+        if (b is UiCanvas canvas)
+        {
+            _canvases.Add(canvas);
+        }
+
+        if (!_building && b.Object.IsLive)
+        {
+            Wake(b);
+        }
+    }
+
+    internal void WakeSubtree(SceneObject root)
+    {
+        if (_building)
+        {
+            return;
+        }
+
+        var pending = root.SelfAndDescendants()
+            .SelectMany(o => o.Behaviours)
+            .Where(b => !b.Woken)
+            .OrderBy(b => b.Id)
+            .ToArray();
+        foreach (var b in pending)
+        {
+            if (!b.Woken && !b.IsDestroyed && b.Object.IsLive)
+            {
+                Wake(b);
+            }
+        }
+    }
+
+    private void Wake(Behaviour b)
+    {
+        b.Woken = true;
+        _awaitingBegin.Add(b);
+        Guard(b, static x => x.OnWake());
+    }
+
+    internal void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var x in o.SelfAndDescendants())
+        {
+            x.MarkDestroyed();
+        }
+
+        _releasePending = true;
+    }
+
+    internal void DestroyBehaviour(Behaviour b)
+    {
+        b.MarkDestroyed();
+        _releasePending = true;
+    }
+
+    private void ReleaseDestroyed()
+    {
+        if (!_releasePending)
+        {
+            return;
+        }
+
+        _releasePending = false;
+        var released = _behaviours.Where(b => b.IsDestroyed).ToArray();
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+        _canvases.RemoveAll(c => c.IsDestroyed);
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed && o.Parent is { IsDestroyed: false })
+            {
+                o.DetachFromParent();
+            }
+        }
+
+        _objects.RemoveAll(o => o.IsDestroyed);
+        foreach (var b in released)
+        {
+            if (b.Woken)
+            {
+                Guard(b, static x => x.OnDestroyed());
+            }
+        }
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.Parent is null && !o.KeptAcrossLoads)
+            {
+                Destroy(o);
+            }
+        }
+
+        ReleaseDestroyed();
+    }
+
+    internal void BuildScene(SceneDefinition scene)
+    {
+        _building = true;
+        _buildingScene = scene.Name;
+        var firstNew = _nextBehaviourId;
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            _building = false;
+        }
+
+        // Wake the new scene in creation order, as if it had been loaded whole.
+        foreach (var b in _behaviours.Where(b => b.Id >= firstNew).ToArray())
+        {
+            if (!b.Woken && !b.IsDestroyed && b.Object.IsLive)
+            {
+                Wake(b);
+            }
+        }
+    }
+}

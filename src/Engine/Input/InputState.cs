@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Stuntway.Engine.Input;
+
+/// <summary>What the player pressed this frame: keys, the pointer and driving axes; written by the host, read by the game.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly List<PointerEvent> _pointerEvents = new();
+    private readonly List<PointerEvent> _frameEvents = new();
+
+    /// <summary>Pointer position on the UI canvas, in reference units.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Whether the primary pointer button is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Steering from a gamepad stick or other analogue source, -1 (left) to 1 (right).</summary>
+    public float SteerAxis { get; set; }
+
+    /// <summary>Throttle from a gamepad trigger or stick, -1 (reverse) to 1 (full).</summary>
+    public float ThrottleAxis { get; set; }
+
+    /// <summary>Whether the key is held down.</summary>
+    public bool IsDown(Key key) => _down.Contains(key);
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>Whether the key went up this frame.</summary>
+    public bool WasReleased(Key key) => _released.Contains(key);
+
+    /// <summary>Keys that went down this frame.</summary>
+    public IReadOnlyCollection<Key> PressedThisFrame => _pressed;
+
+    /// <summary>Pointer events delivered this frame, in order.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _frameEvents;
+
+    /// <summary>Host: reports the key's state for the coming frame.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (down && _down.Add(key))
+        {
+            _pressed.Add(key);
+        }
+        else if (!down && _down.Remove(key))
+        {
+            _released.Add(key);
+        }
+    }
+
+    /// <summary>Host: queues a pointer press or release for the coming frame.</summary>
+    public void QueuePointer(PointerEvent e)
+    {
+        _pointerEvents.Add(e);
+        PointerPosition = e.Position;
+    }
+
+    /// <summary>Engine: moves queued events into this frame's view.</summary>
+    internal void BeginFrame()
+    {
+        _frameEvents.Clear();
+        _frameEvents.AddRange(_pointerEvents);
+        _pointerEvents.Clear();
+        foreach (var e in _frameEvents)
+        {
+            PointerHeld = e.Kind == PointerEventKind.Down;
+        }
+    }
+
+    /// <summary>Engine: forgets this frame's edges once the frame is over.</summary>
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+    }
+}

@@ -1,0 +1,93 @@
+namespace Stuntway.Engine.Platform;
+
+/// <summary>What the game may ask of the machine: its data folder, preferences, resources, URLs, quitting, the wall clock and random numbers.</summary>
+public sealed class PlatformServices
+{
+    private readonly IUrlLauncher _urls;
+    private readonly Action<string> _reportError;
+
+    /// <summary>Creates the services over a data folder and a resources folder.</summary>
+    /// <param name="dataFolder">Persistent data folder (created when missing).</param>
+    /// <param name="resourcesFolder">Folder of the app's resources.</param>
+    /// <param name="urls">Opens checked web addresses.</param>
+    /// <param name="clock">Local date and time.</param>
+    /// <param name="randomSeed">Seed of <see cref="Random"/>.</param>
+    /// <param name="reportError">Receives error messages (the engine's log).</param>
+    public PlatformServices(string dataFolder, string resourcesFolder, IUrlLauncher urls, IWallClock clock, int randomSeed, Action<string> reportError)
+    {
+        DataFolder = dataFolder;
+        _urls = urls;
+        _reportError = reportError;
+        Clock = clock;
+        Random = new GameRandom(randomSeed);
+        Resources = new ResourceStore(resourcesFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reportError($"Data folder {dataFolder} could not be created: {e.Message}");
+        }
+
+        Preferences = new PreferenceStore(Path.Combine(dataFolder, PreferencesFileName), reportError);
+    }
+
+    /// <summary>Name of the preference file in the data folder.</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>The game's folder name under the user's local application data.</summary>
+    public const string AppFolderName = "Stuntway";
+
+    /// <summary>The desktop's data folder: "Stuntway" under local application data (follows XDG_DATA_HOME on Linux).</summary>
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolderName);
+
+    /// <summary>The persistent data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The key-value preference store.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>The app's resources.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The local date and time.</summary>
+    public IWallClock Clock { get; }
+
+    /// <summary>Seeded random numbers.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Whether the game runs on a phone (false on the desktop).</summary>
+    public bool IsMobile { get; init; }
+
+    /// <summary>The screen sleep timeout (<see cref="ScreenSleep"/> values or seconds).</summary>
+    public int SleepTimeout { get; set; } = ScreenSleep.SystemSetting;
+
+    /// <summary>True once the game asked to quit; the host ends the process.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https address in the system's browser; anything else is refused and reported. Returns whether it was opened.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _reportError($"Refused to open '{address}': only http and https addresses are opened.");
+            return false;
+        }
+
+        try
+        {
+            _urls.Launch(uri);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _reportError($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+}

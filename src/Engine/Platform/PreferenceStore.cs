@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Stuntway.Engine.Platform;
+
+/// <summary>A small key-value store kept in one JSON file in the data folder, rewritten atomically on <see cref="Save"/>.</summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Action<string> _reportError;
+    private bool _dirty;
+
+    /// <summary>Opens the store at <paramref name="path"/>; a missing or unreadable file starts it empty.</summary>
+    /// <param name="path">The store's file.</param>
+    /// <param name="reportError">Receives a message when the file cannot be read or written.</param>
+    public PreferenceStore(string path, Action<string> reportError)
+    {
+        FilePath = path;
+        _reportError = reportError;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            if (loaded is not null)
+            {
+                foreach (var (k, v) in loaded)
+                {
+                    _values[k] = v;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            reportError($"Preferences at {path} could not be read and start empty: {e.Message}");
+        }
+    }
+
+    /// <summary>The store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Whether a value is stored under the key.</summary>
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The text stored under the key, or <paramref name="fallback"/>.</summary>
+    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
+
+    /// <summary>The integer stored under the key, or <paramref name="fallback"/> when absent or not an integer.</summary>
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+
+    /// <summary>The number stored under the key, or <paramref name="fallback"/> when absent or not a number.</summary>
+    public float GetFloat(string key, float fallback = 0f) =>
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+
+    /// <summary>Stores text under the key (written by the next <see cref="Save"/>).</summary>
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>Stores an integer under the key.</summary>
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Stores a number under the key.</summary>
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>Removes the key.</summary>
+    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the store to its file if anything changed; a failed write is reported and the values stay in memory.</summary>
+    public void Save()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _reportError($"Preferences could not be written to {FilePath}: {e.Message}");
+        }
+    }
+}

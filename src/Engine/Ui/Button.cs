@@ -1,0 +1,52 @@
+using Stuntway.Engine.Input;
+
+namespace Stuntway.Engine.Ui;
+
+/// <summary>A clickable rectangle: runs its click actions when pressed and released over it, or when its shortcut key is pressed.</summary>
+public sealed class Button : Widget
+{
+    private readonly List<Action> _clicked = new();
+
+    /// <summary>Creates a button; buttons always catch pointer events.</summary>
+    public Button() => BlocksPointer = true;
+
+    /// <summary>Whether clicks are accepted; a disabled button still blocks the pointer.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Keyboard key that clicks the button while it is live, or <see cref="Key.None"/>.</summary>
+    public Key Shortcut { get; set; } = Key.None;
+
+    /// <summary>Background colour; transparent for a button drawn by its child image.</summary>
+    public Rgba Color { get; set; } = new(240, 160, 30);
+
+    /// <summary>Corner roundness, 0 to 1.</summary>
+    public float Roundness { get; set; } = 0.35f;
+
+    /// <summary>Whether the pointer is currently held down on this button.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Adds an action run on every click, after the ones added before.</summary>
+    public void OnClick(Action action) => _clicked.Add(action);
+
+    /// <summary>Removes every click action.</summary>
+    public void ClearClickActions() => _clicked.Clear();
+
+    /// <summary>Number of click actions.</summary>
+    public int ClickActionCount => _clicked.Count;
+
+    /// <summary>Runs the click actions if the button is live and interactable; returns whether it did.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        foreach (var action in _clicked.ToArray())
+        {
+            action();
+        }
+
+        return true;
+    }
+}
