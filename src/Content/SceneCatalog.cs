@@ -1,14 +1,21 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game;
 
 namespace Stuntway.Content;
 
-/// <summary>The scenes of the build, by name and build index.</summary>
+/// <summary>The scenes of the build: each <see cref="Scenes"/> value names a scene and gives its build index.</summary>
 public static class SceneCatalog
 {
     /// <summary>Registers every scene of the build in the engine.</summary>
     public static void RegisterAll(GameEngine engine)
     {
-        // Filled in as the scenes are built.
-        _ = engine;
+        Register(engine, Scenes.SplashScreen, SplashScene.Build);
+        Register(engine, Scenes.MainMenu, MainMenuScene.Build);
+        Register(engine, Scenes.LevelSelection, LevelSelectionScene.Build);
+        Register(engine, Scenes.PlayerSelection, PlayerSelectionScene.Build);
+        Register(engine, Scenes.GamePlay, GamePlayScene.Build);
     }
+
+    private static void Register(GameEngine engine, Scenes scene, Action<GameEngine> build) =>
+        engine.Scenes.Register(scene.ToString(), (int)scene, build);
 }

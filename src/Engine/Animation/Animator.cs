@@ -17,6 +17,9 @@ public sealed class Animator : Core.Behaviour
     /// <summary>Run clips in unscaled time, so they play while the game is paused.</summary>
     public bool Unscaled { get; set; }
 
+    /// <summary>A clip played when the object first becomes live (for example a logo that pops in when shown), or null.</summary>
+    public AnimationClip? WakeClip { get; set; }
+
     /// <summary>Name of the clip playing or last played, or null.</summary>
     public string? CurrentState => _playing?.Name;
 
@@ -86,6 +89,15 @@ public sealed class Animator : Core.Behaviour
         _playing = clip;
         _elapsed = 0f;
         clip.Apply(clip.Duration <= 0f ? 1f : 0f);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnWake()
+    {
+        if (WakeClip is { } clip)
+        {
+            Play(clip);
+        }
     }
 
     /// <inheritdoc />

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>Level play.</summary>
+internal static class GamePlayScene
+{
+    public static void Build(GameEngine engine)
+    {
+        var level = GameManager.Instance.CurrentLevel;
+        var (canvas, coins) = PlaceholderScreen.Build(engine, "GamePlayCanvas", $"Level {level}", "The course is being built");
+        var controller = engine.CreateObject("GameController").Add(new KV_GameController
+        {
+            NextScene = Scenes.GamePlay,
+            PreviousScene = Scenes.MainMenu,
+            TotalGameCoins = coins,
+        });
+        MenuKit.Button(canvas, "HomeBtn", "MAIN MENU", MenuKit.Center, new Vector2(0, 40), new Vector2(360, 96), controller.Home,
+            shortcut: Key.Escape, fontSize: 40);
+        AdsSetup.AddTo(engine);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Content;
+
+/// <summary>Builds the widgets the menus are made of, in the game's look.</summary>
+internal static class MenuKit
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>A root object with a canvas and a full-screen background.</summary>
+    public static SceneObject Canvas(GameEngine engine, string name, Rgba background, int sortOrder = 0)
+    {
+        var root = engine.CreateObject(name);
+        root.Add(new UiCanvas { SortOrder = sortOrder });
+        root.Add(new Image { Color = background }).Fill();
+        return root;
+    }
+
+    /// <summary>A filled, rounded rectangle.</summary>
+    public static Panel Panel(SceneObject parent, string name, Rgba color, Vector2 anchor, Vector2 offset, Vector2 size, float roundness = 0.15f)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var p = o.Add(new Panel { Color = color, Roundness = roundness });
+        p.Place(anchor, offset, size);
+        return p;
+    }
+
+    /// <summary>A full-screen panel, for loading screens and dialogs.</summary>
+    public static Panel Screen(SceneObject parent, string name, Rgba color)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var p = o.Add(new Panel { Color = color });
+        p.Fill();
+        return p;
+    }
+
+    /// <summary>A text.</summary>
+    public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
+        Rgba? color = null, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var l = o.Add(new Label { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Bold = bold, Align = align });
+        l.Place(anchor, offset, size);
+        return l;
+    }
+
+    /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> runs on every click.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
+        Rgba? color = null, Key shortcut = Key.None, float fontSize = 30f)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var b = o.Add(new Button { Color = color ?? Palette.Orange, Shortcut = shortcut });
+        b.Place(anchor, offset, size);
+        b.OnClick(onClick);
+        var text = o.Engine.CreateObject(name + "Text", o).Add(new Label { Text = caption, FontSize = fontSize, Bold = true, Color = Palette.Text });
+        text.Fill();
+        return b;
+    }
+
+    /// <summary>The coin balance display in the top-right corner; returns the text that shows the number.</summary>
+    public static Label CoinDisplay(SceneObject parent, string textName)
+    {
+        var pill = Panel(parent, "CoinDisplay", Palette.Navy.WithAlpha(0.9f), TopRight, new Vector2(-130, 48), new Vector2(220, 60), 1f);
+        var coin = pill.Engine.CreateObject("CoinIcon", pill.Object);
+        coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(40, 40));
+        Label(coin, "CoinIconMark", "$", 26, Center, Vector2.Zero, new Vector2(40, 40), Palette.Navy, bold: true);
+        return Label(pill.Object, textName, "0", 32, Center, new Vector2(24, 0), new Vector2(150, 50), Palette.Gold, bold: true, TextAlign.Right);
+    }
+
+    /// <summary>A screen title at the top.</summary>
+    public static Label Title(SceneObject parent, string text) =>
+        Label(parent, "Title", text, 56, Top, new Vector2(0, 80), new Vector2(900, 80), Palette.Text, bold: true);
+}

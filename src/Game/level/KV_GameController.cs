@@ -1,0 +1,57 @@
+using System.Globalization;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Game;
+
+/// <summary>The gameplay scene's controller: starts the level's run state, shows the coin balance and leads back to the menu.</summary>
+public sealed class KV_GameController : Behaviour
+{
+    private static KV_GameController? instance;
+
+    /// <summary>Loaded by the next-level button.</summary>
+    public Scenes NextScene = Scenes.GamePlay;
+
+    /// <summary>Loaded when leaving to the menu.</summary>
+    public Scenes PreviousScene = Scenes.MainMenu;
+
+    /// <summary>The coin text of the in-level store.</summary>
+    public Label? TotalCashTxtStorePlay;
+
+    /// <summary>The coin text of the level's HUD.</summary>
+    public Label? TotalGameCoins;
+
+    /// <summary>The gameplay controller when its scene is loaded, else null.</summary>
+    public static KV_GameController? Instance => SceneLookup.Find(ref instance);
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        Time.Scale = 1f;
+        FirstInitializer.TryInitialize();
+        var run = GameManager.Instance;
+        run.GameStatus = null;
+        run.LevelCoins = 0;
+        run.GetFirstPoint = false;
+        UpdateCoins();
+    }
+
+    /// <summary>Saves, then writes the balance to the two coin texts.</summary>
+    public void UpdateCoins()
+    {
+        KV_SaveLoad.SaveProgress();
+        var coins = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCashTxtStorePlay is not null)
+        {
+            TotalCashTxtStorePlay.Text = coins;
+        }
+
+        if (TotalGameCoins is not null)
+        {
+            TotalGameCoins.Text = coins;
+        }
+    }
+
+    /// <summary>Leaves the level for the scene named by <see cref="PreviousScene"/>.</summary>
+    public void Home() => SceneHandOver.Load(this, PreviousScene);
+}

@@ -1,0 +1,23 @@
+namespace Stuntway.Game;
+
+/// <summary>
+/// The rule every scene controller follows when its scene starts: whichever starts first in a run
+/// creates a fresh save record, loads the save file over it and marks the run initialized.
+/// </summary>
+public static class FirstInitializer
+{
+    /// <summary>Initializes the run if nobody has yet; returns true when this call did it (the caller then runs its own first-start extra).</summary>
+    public static bool TryInitialize()
+    {
+        var run = GameManager.Instance;
+        if (run.Initialized)
+        {
+            return false;
+        }
+
+        SaveData.Instance = new SaveData();
+        KV_SaveLoad.LoadProgress();
+        run.Initialized = true;
+        return true;
+    }
+}

@@ -1,0 +1,38 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Game;
+
+/// <summary>The main menu's controller: shows the coin balance and hands over to <see cref="NextScene"/> when play is pressed.</summary>
+public sealed class KV_MainMenu : Behaviour
+{
+    private static KV_MainMenu? instance;
+
+    /// <summary>The scene the play button loads.</summary>
+    public Scenes NextScene = Scenes.LevelSelection;
+
+    /// <summary>Text showing the coin balance.</summary>
+    public Label? GameMoney;
+
+    /// <summary>The main menu's controller when its scene is loaded, else null.</summary>
+    public static KV_MainMenu? Instance => SceneLookup.Find(ref instance);
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        Time.Scale = 1f;
+        FirstInitializer.TryInitialize();
+        ShowCoins();
+    }
+
+    /// <summary>Loads the scene named by <see cref="NextScene"/>.</summary>
+    public void PlayBtn() => SceneHandOver.Load(this, NextScene);
+
+    private void ShowCoins()
+    {
+        if (GameMoney is not null)
+        {
+            GameMoney.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Game;
+
+/// <summary>Finds a scene controller lazily in the loaded scenes, caching it until it is destroyed.</summary>
+internal static class SceneLookup
+{
+    /// <summary>The cached controller if still alive, else the first live one in the engine, or null when its scene is not loaded.</summary>
+    public static T? Find<T>(ref T? cache) where T : Behaviour
+    {
+        if (cache is { IsDestroyed: false })
+        {
+            return cache;
+        }
+
+        cache = GameSession.HasEngine ? GameSession.Engine.FindFirst<T>() : null;
+        return cache;
+    }
+}

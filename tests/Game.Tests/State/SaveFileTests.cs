@@ -1,0 +1,203 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Stuntway.Engine.Logging;
+
+namespace Stuntway.Game.Tests.State;
+
+public sealed partial class SaveFileTests : IDisposable
+{
+    private static readonly string[] MemberOrder =
+    [
+        "Level", "Coins", "LeaderPoints", "Sound", "GDPR", "hashOfSaveData", "LevelPlayed", "players", "DoubleCoinsTime",
+        "HurdleHideTime", "HurdleFreezTime", "NumberOfFreez", "NumberOfHides", "RateUsNumber", "RateOkay", "avatarNum",
+        "PlayerName", "FirstStart",
+    ];
+
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [GeneratedRegex("^[0-9a-f]{64}$")]
+    private static partial Regex Hex64();
+
+    private JsonObject ReadFile() => JsonNode.Parse(File.ReadAllText(_game.SavePath))!.AsObject();
+
+    private void WriteFile(JsonObject json) => File.WriteAllText(_game.SavePath, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+
+    /// <summary>A saved game with progress on it, so a reset to the defaults is visible.</summary>
+    private void SaveProgressedGame()
+    {
+        SaveData.Instance = new SaveData
+        {
+            Level = 4,
+            Coins = 750,
+            avatarNum = 3,
+            players = [new PlayerSaveableAttributes { Name = "Buggy", Locked = false }, new PlayerSaveableAttributes { Name = "Truck", Locked = true, rewardedVideoPrice = 2 }],
+        };
+        KV_SaveLoad.SaveProgress();
+    }
+
+    private void LoadFresh()
+    {
+        SaveData.Instance = new SaveData();
+        KV_SaveLoad.LoadProgress();
+    }
+
+    [Fact]
+    public void DigestIsSha256OfUtf8AsLowerHex()
+    {
+        Assert.Equal("ba7816bf8f01cfea414140de5dae2223b00361a396177a9cb410ff61f20015ad", KV_SaveLoad.HashGenerator("abc"));
+        Assert.Equal("e3b0c44298fc1c149afbf4c8996fb92427ae41e4649b934ca495991b7852b855", KV_SaveLoad.HashGenerator(""));
+        // Non-ASCII text is hashed as UTF-8 without a byte-order mark.
+        Assert.Equal(KV_SaveLoad.HashGenerator("M\u00fcller"), Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData("Müller"u8.ToArray())));
+    }
+
+    [Fact]
+    public void FirstStartCreatesTheFileWithTheDefaultRecordAndItsDigest()
+    {
+        KV_SaveLoad.LoadProgress();
+
+        Assert.True(_game.Host.Log.Contains("New Game Creation Successful --> " + _game.SavePath, LogLevel.Info), "creation is logged with the path");
+        var json = ReadFile();
+        Assert.Equal(MemberOrder, json.Select(m => m.Key).ToArray());
+        Assert.Equal(1, (int)json["Level"]!);
+        Assert.Equal(0, (int)json["Coins"]!);
+        Assert.True((bool)json["Sound"]!);
+        Assert.Equal(15.0f, (float)json["DoubleCoinsTime"]!);
+        Assert.Equal(0.1f, (float)json["HurdleHideTime"]!);
+        Assert.Equal(0.1f, (float)json["HurdleFreezTime"]!);
+        Assert.Equal(5, (int)json["NumberOfFreez"]!);
+        Assert.Equal(5, (int)json["NumberOfHides"]!);
+        Assert.Equal(1, (int)json["avatarNum"]!);
+        Assert.Empty(json["LevelPlayed"]!.AsArray());
+        Assert.False((bool)json["GDPR"]! || (bool)json["RateOkay"]! || (bool)json["FirstStart"]!);
+        var digest = (string)json["hashOfSaveData"]!;
+        Assert.Matches(Hex64(), digest);
+        Assert.Equal(KV_SaveLoad.HashGenerator(KV_SaveLoad.SaveObjectJSON()), digest);
+        Assert.Empty(Directory.GetFiles(_game.Host.DataFolder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void SavingTwiceWithoutChangesWritesTheSameDigestAndAnUnchangedFileVerifies()
+    {
+        SaveProgressedGame();
+        var first = File.ReadAllText(_game.SavePath);
+        KV_SaveLoad.SaveProgress();
+        Assert.Equal(first, File.ReadAllText(_game.SavePath));
+
+        LoadFresh();
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), "an unchanged file must verify");
+        Assert.Equal(750, SaveData.Instance.Coins);
+        Assert.Equal(4, SaveData.Instance.Level);
+        Assert.True(_game.Host.Log.Contains("Game Load Successful --> " + _game.SavePath, LogLevel.Info));
+    }
+
+    public static TheoryData<string, Action<string>> DamagedFiles => new()
+    {
+        { "covered field edited", path => Edit(path, j => j["Coins"] = 99999) },
+        { "digest removed", path => Edit(path, j => j.Remove("hashOfSaveData")) },
+        { "digest edited", path => Edit(path, j => j["hashOfSaveData"] = new string('0', 64)) },
+        { "wrong member type", path => Edit(path, j => j["Coins"] = "lots") },
+        { "null for a number", path => Edit(path, j => j["Level"] = null) },
+        { "not JSON", path => File.WriteAllText(path, "this is not a save file") },
+        { "truncated", path => File.WriteAllText(path, File.ReadAllText(path)[..40]) },
+        { "JSON but not an object", path => File.WriteAllText(path, "[1, 2, 3]") },
+        { "empty file", path => File.WriteAllText(path, "") },
+        { "binary garbage", path => File.WriteAllBytes(path, [0xFF, 0xFE, 0x00, 0x81, 0x12]) },
+    };
+
+    private static void Edit(string path, Action<JsonObject> change)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        change(json);
+        File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedOrTamperedFileResetsProgressToTheDefaultsAndIsRewritten(string damage, Action<string> spoil)
+    {
+        SaveProgressedGame();
+        spoil(_game.SavePath);
+
+        LoadFresh();
+
+        Assert.True(_game.Host.Log.Count(KV_SaveLoad.TamperedWarning) == 1, $"{damage}: the reset warning is logged once");
+        Assert.True(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning, LogLevel.Warning), damage);
+        Assert.True(SaveData.Instance.Coins == 0 && SaveData.Instance.Level == 1 && SaveData.Instance.avatarNum == 1 && SaveData.Instance.players is null,
+            $"{damage}: progress returns to the defaults");
+        Assert.Equal(0, (int)ReadFile()["Coins"]!);
+
+        _game.Host.Log.Clear();
+        LoadFresh();
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), $"{damage}: the rewritten file verifies");
+    }
+
+    public static TheoryData<string, Action<JsonObject>, Func<SaveData, bool>> UncoveredEdits => new()
+    {
+        { "vehicle unlocked by hand", j => j["players"]![1]!["Locked"] = false, s => s.players is [_, { Locked: false }] },
+        { "launch counter", j => j["RateUsNumber"] = 40, s => s.RateUsNumber == 40 },
+        { "player name", j => j["PlayerName"] = "Ana", s => s.PlayerName == "Ana" },
+        { "levels played", j => j["LevelPlayed"] = new JsonArray(1, 2), s => s.LevelPlayed.SequenceEqual([1, 2]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UncoveredEdits))]
+    public void EditsOfUncoveredFieldsPassTheCheckAndStay(string edit, Action<JsonObject> change, Func<SaveData, bool> kept)
+    {
+        SaveProgressedGame();
+        var json = ReadFile();
+        change(json);
+        WriteFile(json);
+
+        LoadFresh();
+
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), $"{edit} must not count as tampering");
+        Assert.True(kept(SaveData.Instance), $"{edit} stays in the record");
+        Assert.Equal(750, SaveData.Instance.Coins);
+    }
+
+    [Fact]
+    public void DeleteProgressRemovesTheFileAndDoesNothingWithoutOne()
+    {
+        KV_SaveLoad.DeleteProgress();
+        Assert.False(File.Exists(_game.SavePath));
+        Assert.DoesNotContain(_game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+
+        KV_SaveLoad.SaveProgress();
+        KV_SaveLoad.DeleteProgress();
+        Assert.False(File.Exists(_game.SavePath));
+    }
+
+    [Fact]
+    public void SaveThatCannotBeWrittenLogsAnErrorAndPlayGoesOnWithTheRecordInMemory()
+    {
+        // A folder where the file should be: no write can replace it, not even as root.
+        Directory.CreateDirectory(_game.SavePath);
+        SaveData.Instance.Coins = 300;
+
+        KV_SaveLoad.SaveProgress();
+
+        Assert.Contains(_game.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(_game.SavePath, StringComparison.Ordinal));
+        Assert.Equal(300, SaveData.Instance.Coins);
+        Assert.Matches(Hex64(), SaveData.Instance.hashOfSaveData!);
+        Assert.Empty(Directory.GetFiles(_game.Host.DataFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void MembersMissingFromTheFileKeepTheirDefaults()
+    {
+        SaveProgressedGame();
+        var json = ReadFile();
+        json.Remove("PlayerName");
+        json.Remove("LevelPlayed");
+        WriteFile(json);
+
+        LoadFresh();
+
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning));
+        Assert.NotNull(SaveData.Instance.LevelPlayed);
+        Assert.Equal(750, SaveData.Instance.Coins);
+    }
+}
