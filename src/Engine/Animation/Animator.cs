@@ -6,11 +6,13 @@ namespace Stuntway.Engine.Animation;
 /// </summary>
 public sealed class Animator : Core.Behaviour
 {
+    // A clip that ends within this much of its duration counts as ended, so 60 frames of 1/60 s play one second.
+    private const double Epsilon = 1e-6;
     private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<State> _states = new();
     private AnimationClip? _playing;
-    private float _elapsed;
+    private double _elapsed;
 
     private sealed record State(string? Flag, bool FlagValue, string? Trigger, AnimationClip Clip);
 
@@ -109,6 +111,11 @@ public sealed class Animator : Core.Behaviour
         }
 
         _elapsed += Unscaled ? Time.UnscaledDelta : Time.Delta;
-        _playing.Apply(Math.Clamp(_elapsed / _playing.Duration, 0f, 1f));
+        if (_elapsed + Epsilon >= _playing.Duration)
+        {
+            _elapsed = _playing.Duration;
+        }
+
+        _playing.Apply(Math.Clamp((float)(_elapsed / _playing.Duration), 0f, 1f));
     }
 }

@@ -205,6 +205,8 @@ public sealed class GameEngine
             return;
         }
 
+        // Behaviours wake in the order they become live, but begin in creation order like every other phase.
+        _awaitingBegin.Sort(static (x, y) => x.Id.CompareTo(y.Id));
         for (var i = 0; i < _awaitingBegin.Count; i++)
         {
             var b = _awaitingBegin[i];
@@ -237,9 +239,12 @@ public sealed class GameEngine
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
+            ReportFailure(b, e);
         }
     }
+
+    /// <summary>Logs an exception thrown by a behaviour's code (a call, routine, scheduled call or click action) as an error.</summary>
+    internal void ReportFailure(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
 
     internal void RegisterBehaviour(Behaviour b)
     {
@@ -296,12 +301,14 @@ public sealed class GameEngine
             x.MarkDestroyed();
         }
 
+        Routines.EndNotLive();
         _releasePending = true;
     }
 
     internal void DestroyBehaviour(Behaviour b)
     {
         b.MarkDestroyed();
+        Routines.StopAll(b);
         _releasePending = true;
     }
 
@@ -327,6 +334,7 @@ public sealed class GameEngine
         _objects.RemoveAll(o => o.IsDestroyed);
         foreach (var b in released)
         {
+            b.Owner?.ForgetBehaviour(b);
             if (b.Woken)
             {
                 Guard(b, static x => x.OnDestroyed());

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Stuntway.Engine.Core;
 
-/// <summary>A running timed routine; it ends when its iterator ends, its owner stops it, or its owner is destroyed.</summary>
+/// <summary>A running timed routine; it ends when its iterator ends or throws, when its owner stops it, or as soon as its owner is destroyed or its object stops being live.</summary>
 public sealed class Routine
 {
     internal Routine(Behaviour owner, IEnumerator body)

@@ -25,11 +25,23 @@ public sealed class RoutineRunner
         }
 
         _routines.Add(routine);
-        Step(routine);
+        Resume(routine);
         return routine;
     }
 
     internal void Stop(Routine routine) => routine.IsFinished = true;
+
+    /// <summary>Ends at once every routine whose owner is destroyed or whose object is no longer live.</summary>
+    internal void EndNotLive()
+    {
+        foreach (var r in _routines)
+        {
+            if (!r.IsFinished && (r.Owner.IsDestroyed || !(r.Owner.Owner?.IsLive ?? false)))
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
 
     internal void StopAll(Behaviour owner)
     {
@@ -76,10 +88,29 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            Step(r);
+            Resume(r);
         }
 
         _routines.RemoveAll(r => r.IsFinished);
+    }
+
+    /// <summary>Steps a routine; one that throws ends, and the error is logged unless errors are rethrown.</summary>
+    private void Resume(Routine r)
+    {
+        try
+        {
+            Step(r);
+        }
+        catch (Exception e)
+        {
+            r.IsFinished = true;
+            if (_engine.RethrowErrors)
+            {
+                throw;
+            }
+
+            _engine.ReportFailure(r.Owner, e);
+        }
     }
 
     private bool IsDue(Routine r)

@@ -93,10 +93,16 @@ public sealed class SceneObject
             return;
         }
 
+        var wasLive = IsLive;
         _activeSelf = active;
         if (active && IsLive)
         {
             Engine.WakeSubtree(this);
+        }
+        else if (wasLive)
+        {
+            // Routines end as soon as their object goes out of play, even if it comes back this frame.
+            Engine.Routines.EndNotLive();
         }
     }
 
@@ -116,12 +122,17 @@ public sealed class SceneObject
             }
         }
 
+        var wasLive = IsLive;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         if (IsLive)
         {
             Engine.WakeSubtree(this);
+        }
+        else if (wasLive)
+        {
+            Engine.Routines.EndNotLive();
         }
     }
 
@@ -239,6 +250,8 @@ public sealed class SceneObject
     public void Destroy() => Engine.Destroy(this);
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void ForgetBehaviour(Behaviour b) => _behaviours.Remove(b);
 
     internal void DetachFromParent()
     {

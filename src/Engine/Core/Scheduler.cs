@@ -40,7 +40,7 @@ public sealed class Scheduler
         }
     }
 
-    internal bool HasAny(Behaviour owner) => _entries.Any(e => e.Owner == owner && !e.Cancelled);
+    internal bool HasAny(Behaviour owner) => !owner.IsDestroyed && _entries.Any(e => e.Owner == owner && !e.Cancelled);
 
     /// <summary>Runs every call that is due; a repeating call runs at most once per frame and keeps its rate.</summary>
     internal void Tick()
@@ -81,7 +81,14 @@ public sealed class Scheduler
                 e.Cancelled = true;
             }
 
-            e.Action();
+            try
+            {
+                e.Action();
+            }
+            catch (Exception error) when (!_engine.RethrowErrors)
+            {
+                _engine.ReportFailure(e.Owner, error);
+            }
         }
 
         _entries.RemoveAll(e => e.Cancelled);

@@ -24,17 +24,17 @@ public sealed class PreferenceStore
 
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            if (loaded is not null)
+            // The file is only ever written as an object of strings; anything else is damage, and nothing of it is kept.
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+                         ?? throw new JsonException("the file holds null instead of an object");
+            foreach (var (k, v) in loaded)
             {
-                foreach (var (k, v) in loaded)
-                {
-                    _values[k] = v;
-                }
+                _values[k] = v ?? throw new JsonException($"the value of '{k}' is null");
             }
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
+            _values.Clear();
             reportError($"Preferences at {path} could not be read and start empty: {e.Message}");
         }
     }

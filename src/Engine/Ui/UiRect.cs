@@ -8,6 +8,7 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     /// <summary>The centre point.</summary>
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
 
-    /// <summary>Whether the point lies inside (edges included).</summary>
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>Whether the point lies inside (edges included); an empty rectangle contains nothing.</summary>
+    public bool Contains(Vector2 p) =>
+        Width > 0 && Height > 0 && p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }

@@ -46,7 +46,11 @@ public sealed class UiSystem
 
         foreach (var child in o.Children)
         {
-            Collect(child, into);
+            // A nested canvas is a layer of its own, collected in its sort order.
+            if (child.Get<UiCanvas>() is null)
+            {
+                Collect(child, into);
+            }
         }
     }
 
@@ -72,7 +76,33 @@ public sealed class UiSystem
         return null;
     }
 
+    private void Click(Button b)
+    {
+        try
+        {
+            b.Click();
+        }
+        catch (Exception e) when (!_engine.RethrowErrors)
+        {
+            _engine.ReportFailure(b, e);
+        }
+    }
+
     private bool Reachable(Widget w) => !_engine.Suspended || w.Object.RunsWhileSuspended;
+
+    // A shortcut acts like a click at the button's centre: a dialog or overlay drawn over the button takes it away.
+    private bool IsUncovered(Button b)
+    {
+        for (var w = HitTest(b.Rect.Center); w is not null; w = w.ParentWidget)
+        {
+            if (w == b)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Delivers this frame's pointer events and shortcut keys.</summary>
     internal void ProcessInput(InputState input)
@@ -105,7 +135,7 @@ public sealed class UiSystem
                 pressed.IsPressed = false;
                 if (hit == pressed)
                 {
-                    pressed.Click();
+                    Click(pressed);
                 }
             }
         }
@@ -115,9 +145,9 @@ public sealed class UiSystem
             var list = DrawList();
             for (var i = list.Count - 1; i >= 0; i--)
             {
-                if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b))
+                if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b))
                 {
-                    b.Click();
+                    Click(b);
                     break;
                 }
             }

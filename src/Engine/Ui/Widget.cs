@@ -37,17 +37,22 @@ public abstract class Widget : Core.Behaviour
     {
         get
         {
-            var parent = ParentWidget?.Rect ?? new UiRect(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+            var parentWidget = ParentWidget;
+            var parent = parentWidget?.Rect ?? new UiRect(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+
+            // Offsets, sizes and margins are in the parent's units, so a parent scaling in scales its children with it.
+            var k = parentWidget?.EffectiveScale ?? 1f;
             UiRect r;
             if (Stretch)
             {
-                r = new UiRect(parent.X + Margin, parent.Y + Margin, parent.Width - 2 * Margin, parent.Height - 2 * Margin);
+                var m = Margin * k;
+                r = new UiRect(parent.X + m, parent.Y + m, parent.Width - 2 * m, parent.Height - 2 * m);
             }
             else
             {
-                var cx = parent.X + Anchor.X * parent.Width + Offset.X;
-                var cy = parent.Y + Anchor.Y * parent.Height + Offset.Y;
-                r = new UiRect(cx - Size.X / 2f, cy - Size.Y / 2f, Size.X, Size.Y);
+                var cx = parent.X + Anchor.X * parent.Width + Offset.X * k;
+                var cy = parent.Y + Anchor.Y * parent.Height + Offset.Y * k;
+                r = new UiRect(cx - Size.X * k / 2f, cy - Size.Y * k / 2f, Size.X * k, Size.Y * k);
             }
 
             if (Math.Abs(Scale - 1f) > 1e-4f)
@@ -57,6 +62,21 @@ public abstract class Widget : Core.Behaviour
             }
 
             return r;
+        }
+    }
+
+    /// <summary>Scale after multiplying the scales of all widget ancestors (1 = normal size); text and outlines drawn in the widget use it.</summary>
+    public float EffectiveScale
+    {
+        get
+        {
+            var s = Scale;
+            for (var p = ParentWidget; p is not null; p = p.ParentWidget)
+            {
+                s *= p.Scale;
+            }
+
+            return s;
         }
     }
 
