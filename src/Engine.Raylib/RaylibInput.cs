@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Stuntway.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Stuntway.Engine.Raylib;
+
+/// <summary>Reads Raylib's keyboard, mouse and first gamepad once a frame and writes them into the engine's input state.</summary>
+internal sealed class RaylibInput
+{
+    // Below this a stick counts as centred, so a worn pad does not steer on its own.
+    private const float StickDeadZone = 0.12f;
+
+    private readonly Dictionary<KeyboardKey, Key> _byRaylibKey = KeyMap.All.ToDictionary(p => p.Raylib, p => p.Key);
+    private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<Key> _heldByTap = new();
+
+    /// <summary>Writes this frame's input into <paramref name="input"/>, converting the mouse through <paramref name="letterbox"/>.</summary>
+    public void Read(InputState input, Letterbox letterbox)
+    {
+        ReadKeys(input);
+        ReadMouse(input, letterbox);
+        ReadGamepad(input);
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        // A key pressed and released between two polls never shows as held; Raylib's queue of pressed
+        // keys still has it, so hold it for this one frame and let it go in the next.
+        _tapped.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if (_byRaylibKey.TryGetValue((KeyboardKey)k, out var key))
+            {
+                _tapped.Add(key);
+            }
+        }
+
+        var gamepad = RL.IsGamepadAvailable(0);
+        foreach (var (key, raylibKey) in KeyMap.All)
+        {
+            var down = RL.IsKeyDown(raylibKey) || (gamepad && GamepadHolds(key));
+            if (!down && _tapped.Contains(key) && !_heldByTap.Contains(key))
+            {
+                down = true;
+                _heldByTap.Add(key);
+            }
+            else
+            {
+                _heldByTap.Remove(key);
+            }
+
+            input.SetKey(key, down);
+        }
+    }
+
+    // The pad's Start is the back/pause key and its bottom face button boosts, like Escape and Space.
+    private static bool GamepadHolds(Key key) => key switch
+    {
+        Key.Escape => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+        Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        _ => false,
+    };
+
+    private static void ReadMouse(InputState input, Letterbox letterbox)
+    {
+        var point = letterbox.ToCanvas(RL.GetMousePosition());
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerEvent(PointerEventKind.Down, point));
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerEvent(PointerEventKind.Up, point));
+        }
+
+        input.PointerPosition = point;
+    }
+
+    private static void ReadGamepad(InputState input)
+    {
+        if (!RL.IsGamepadAvailable(0))
+        {
+            input.SteerAxis = 0f;
+            input.ThrottleAxis = 0f;
+            return;
+        }
+
+        input.SteerAxis = DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        float throttle;
+        if (RL.GetGamepadAxisCount(0) > (int)GamepadAxis.RightTrigger)
+        {
+            // Triggers rest at -1 and read +1 fully pulled: right accelerates, left brakes and reverses.
+            var right = (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+            var left = (RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
+            throttle = right - left;
+        }
+        else
+        {
+            throttle = 0f;
+        }
+
+        // A pad without analogue triggers drives with the left stick pushed up or down.
+        if (Math.Abs(throttle) < StickDeadZone)
+        {
+            throttle = -DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+
+        input.ThrottleAxis = Math.Clamp(throttle, -1f, 1f);
+    }
+
+    private static float DeadZone(float v) => Math.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+}

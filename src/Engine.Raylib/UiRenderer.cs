@@ -1,0 +1,380 @@
+using System.Numerics;
+using Raylib_cs;
+using Stuntway.Engine.Logging;
+using Stuntway.Engine.Platform;
+using Stuntway.Engine.Ui;
+using RL = Raylib_cs.Raylib;
+using UiImage = Stuntway.Engine.Ui.Image;
+
+namespace Stuntway.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's widgets in draw-list order onto the letterboxed canvas: panels, images (sprites loaded
+/// lazily from the resources and kept), labels in the game's fonts, and buttons.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    // Gap between the baselines of wrapped lines, as a multiple of the font size.
+    private const float LineSpacing = 1.15f;
+
+    // Outline width of panels, in reference units.
+    private const float OutlineWidth = 2f;
+
+    private readonly ResourceStore _resources;
+    private readonly Log _log;
+    private readonly FontSet _fonts;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public UiRenderer(ResourceStore resources, Log log, FontSet fonts)
+    {
+        _resources = resources;
+        _log = log;
+        _fonts = fonts;
+    }
+
+    /// <summary>Draws the widgets, later ones on top, then covers the bars beside the canvas.</summary>
+    public void Draw(IReadOnlyList<Widget> widgets, Letterbox box)
+    {
+        foreach (var widget in widgets)
+        {
+            var opacity = Math.Clamp(widget.EffectiveOpacity, 0f, 1f);
+            if (opacity <= 0f)
+            {
+                continue;
+            }
+
+            switch (widget)
+            {
+                case Panel panel:
+                    DrawPanel(panel, box, opacity);
+                    break;
+                case Button button:
+                    DrawButton(button, box, opacity);
+                    break;
+                case UiImage image:
+                    DrawImage(image, box, opacity);
+                    break;
+                case Label label:
+                    DrawLabel(label, box, opacity);
+                    break;
+            }
+        }
+
+        DrawBars(box);
+    }
+
+    private static void DrawPanel(Panel panel, Letterbox box, float opacity)
+    {
+        var r = ToRectangle(box.ToWindow(panel.Rect));
+        FillRect(r, panel.Roundness, ToColor(panel.Color, opacity));
+        if (panel.Outline.A > 0)
+        {
+            var width = Math.Max(1f, OutlineWidth * panel.EffectiveScale * box.Scale);
+            var color = ToColor(panel.Outline, opacity);
+            if (panel.Roundness > 0f)
+            {
+                RL.DrawRectangleRoundedLinesEx(r, panel.Roundness, 0, width, color);
+            }
+            else
+            {
+                RL.DrawRectangleLinesEx(r, width, color);
+            }
+        }
+    }
+
+    private static void DrawButton(Button button, Letterbox box, float opacity)
+    {
+        var color = button.Color;
+        if (!button.Interactable)
+        {
+            color = Greyed(color);
+        }
+        else if (button.IsPressed)
+        {
+            color = color.Scaled(0.75f);
+        }
+
+        FillRect(ToRectangle(box.ToWindow(button.Rect)), button.Roundness, ToColor(color, opacity));
+    }
+
+    /// <summary>A washed-out grey of the colour, for buttons that take no clicks.</summary>
+    internal static Rgba Greyed(Rgba c)
+    {
+        var grey = (byte)Math.Clamp(0.3f * c.R + 0.59f * c.G + 0.11f * c.B, 0f, 255f);
+        byte Mix(byte v) => (byte)((v + 3 * grey) / 4 * 0.8f);
+        return new Rgba(Mix(c.R), Mix(c.G), Mix(c.B), (byte)(c.A * 0.8f));
+    }
+
+    private void DrawImage(UiImage image, Letterbox box, float opacity)
+    {
+        var color = ToColor(image.Color, opacity);
+        if (color.A == 0 || image.FillAmount <= 0f)
+        {
+            return;
+        }
+
+        var dest = image.Rect;
+        Texture2D? texture = null;
+        if (image.Sprite is { } sprite)
+        {
+            texture = Texture(sprite.Path);
+            if (texture is null)
+            {
+                return;
+            }
+        }
+
+        var source = texture is { } t ? new UiRect(0, 0, t.Width, t.Height) : new UiRect(0, 0, 1, 1);
+        if (texture is { } tx && image.PreserveAspect)
+        {
+            dest = Fit(dest, tx.Width / (float)tx.Height);
+        }
+
+        if (image.FillAmount < 1f && image.FillDirection == FillDirection.Radial)
+        {
+            DrawRadial(box.ToWindow(dest), source, texture, image.FillAmount, color);
+            return;
+        }
+
+        if (image.FillAmount < 1f)
+        {
+            (dest, source) = Cut(dest, source, image.FillAmount, image.FillDirection);
+        }
+
+        var d = ToRectangle(box.ToWindow(dest));
+        if (texture is { } tex)
+        {
+            RL.DrawTexturePro(tex, new Rectangle(source.X, source.Y, source.Width, source.Height), d, Vector2.Zero, 0f, color);
+        }
+        else
+        {
+            FillRect(d, image.Roundness, color);
+        }
+    }
+
+    /// <summary>The largest rectangle of the given aspect (width / height) centred in <paramref name="r"/>.</summary>
+    internal static UiRect Fit(UiRect r, float aspect)
+    {
+        if (aspect <= 0f || r.Height <= 0f)
+        {
+            return r;
+        }
+
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new UiRect(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+
+        var h = r.Width / aspect;
+        return new UiRect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    /// <summary>The part of the destination and source a straight fill shows: from the left, or from the bottom.</summary>
+    internal static (UiRect Dest, UiRect Source) Cut(UiRect dest, UiRect source, float fill, FillDirection direction)
+    {
+        if (direction == FillDirection.Vertical)
+        {
+            var keep = 1f - fill;
+            return (
+                new UiRect(dest.X, dest.Y + dest.Height * keep, dest.Width, dest.Height * fill),
+                new UiRect(source.X, source.Y + source.Height * keep, source.Width, source.Height * fill));
+        }
+
+        return (
+            new UiRect(dest.X, dest.Y, dest.Width * fill, dest.Height),
+            new UiRect(source.X, source.Y, source.Width * fill, source.Height));
+    }
+
+    /// <summary>
+    /// The outline of a clockwise radial fill from twelve o'clock, as points of the unit square (-1..1, y down):
+    /// the centre first, then the boundary from the top middle round to the fill angle.
+    /// </summary>
+    internal static List<Vector2> RadialOutline(float fill)
+    {
+        var points = new List<Vector2> { Vector2.Zero, new(0f, -1f) };
+        var end = fill * MathF.Tau;
+        // The square's corners, clockwise from the top right, at 45, 135, 225 and 315 degrees.
+        Vector2[] corners = [new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, -1f)];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            if ((i * 2 + 1) * MathF.PI / 4f < end)
+            {
+                points.Add(corners[i]);
+            }
+        }
+
+        var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
+        points.Add(dir / Math.Max(Math.Abs(dir.X), Math.Abs(dir.Y)));
+        return points;
+    }
+
+    private static void DrawRadial(UiRect dest, UiRect source, Texture2D? texture, float fill, Color color)
+    {
+        var outline = RadialOutline(fill);
+        var centre = dest.Center;
+        var half = new Vector2(dest.Width / 2f, dest.Height / 2f);
+        var texW = texture?.Width ?? 1;
+        var texH = texture?.Height ?? 1;
+
+        Vector2 Screen(Vector2 p) => centre + p * half;
+        Vector2 Uv(Vector2 p) => new(
+            (source.X + (p.X + 1f) / 2f * source.Width) / texW,
+            (source.Y + (p.Y + 1f) / 2f * source.Height) / texH);
+
+        // Each triangle goes out as a quad with its last corner repeated, as Raylib draws its own triangles:
+        // a texture set before a batch of another mode would be dropped, and one set after would
+        // open a quad batch.
+        // Without a sprite, Rlgl's default texture is a single white texel.
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i + 1 < outline.Count; i++)
+        {
+            // The boundary runs clockwise on screen; Raylib culls clockwise faces, so emit them reversed.
+            foreach (var p in new[] { outline[0], outline[i + 1], outline[i], outline[i] })
+            {
+                var uv = texture is null ? new Vector2(0.5f, 0.5f) : Uv(p);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                var s = Screen(p);
+                Rlgl.Vertex2f(s.X, s.Y);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLabel(Label label, Letterbox box, float opacity)
+    {
+        if (label.Text.Length == 0 || label.FontSize * label.EffectiveScale <= 0.5f)
+        {
+            return;
+        }
+
+        var color = ToColor(label.Color, opacity);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
+        // A label scaling in with its panel grows its text with it.
+        var size = label.FontSize * label.EffectiveScale;
+        var rect = label.Rect;
+        float Measure(string s) => RL.MeasureTextEx(font, s, size, 0f).X;
+        var lines = TextLayout.Lines(label.Text, label.Wrap, rect.Width, Measure);
+        var lineStep = size * LineSpacing;
+        var blockHeight = size + (lines.Count - 1) * lineStep;
+        var y = rect.Y + (rect.Height - blockHeight) / 2f;
+
+        if (label.Clip)
+        {
+            var clip = box.ToWindow(rect);
+            RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+
+        var pixelSize = size * box.Scale;
+        foreach (var line in lines)
+        {
+            var x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - Measure(line),
+                _ => rect.X + (rect.Width - Measure(line)) / 2f,
+            };
+            var at = box.ToWindow(new Vector2(x, y));
+            // Whole pixels keep the filtered glyphs sharp.
+            RL.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, 0f, color);
+            y += lineStep;
+        }
+
+        if (label.Clip)
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    private static void DrawBars(Letterbox box)
+    {
+        var c = box.CanvasArea;
+        if (c.X >= 0.5f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0, 0, MathF.Ceiling(c.X), box.WindowHeight), Color.Black);
+            RL.DrawRectangleRec(new Rectangle(MathF.Floor(c.X + c.Width), 0, box.WindowWidth - MathF.Floor(c.X + c.Width), box.WindowHeight), Color.Black);
+        }
+
+        if (c.Y >= 0.5f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0, 0, box.WindowWidth, MathF.Ceiling(c.Y)), Color.Black);
+            RL.DrawRectangleRec(new Rectangle(0, MathF.Floor(c.Y + c.Height), box.WindowWidth, box.WindowHeight - MathF.Floor(c.Y + c.Height)), Color.Black);
+        }
+    }
+
+    private Texture2D? Texture(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? texture = null;
+        var file = _resources.Resolve(path);
+        if (file is null || !File.Exists(file))
+        {
+            _log.Warning($"Sprite '{path}' was not found in the resources.");
+        }
+        else
+        {
+            var t = RL.LoadTexture(file);
+            if (RL.IsTextureValid(t))
+            {
+                RL.GenTextureMipmaps(ref t);
+                RL.SetTextureFilter(t, TextureFilter.Trilinear);
+                texture = t;
+            }
+            else
+            {
+                _log.Warning($"Sprite '{path}' could not be read as an image.");
+            }
+        }
+
+        _textures[path] = texture;
+        return texture;
+    }
+
+    private static void FillRect(Rectangle r, float roundness, Color color)
+    {
+        if (color.A == 0 || r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        if (roundness > 0f)
+        {
+            RL.DrawRectangleRounded(r, Math.Clamp(roundness, 0f, 1f), 0, color);
+        }
+        else
+        {
+            RL.DrawRectangleRec(r, color);
+        }
+    }
+
+    private static Rectangle ToRectangle(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToColor(Rgba c, float opacity) => new(c.R, c.G, c.B, (byte)Math.Clamp(MathF.Round(c.A * opacity), 0f, 255f));
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            if (t is { } texture)
+            {
+                RL.UnloadTexture(texture);
+            }
+        }
+
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Stuntway.Window.Tests;
+
+/// <summary>Screenshots of the X display through ImageMagick.</summary>
+internal static class Screen
+{
+    /// <summary>Whether a program is on the PATH.</summary>
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    /// <summary>Saves the whole screen of the current display as a PNG file.</summary>
+    public static void Capture(string pngFile) => Run("import", "-window", "root", "png:" + pngFile);
+
+    /// <summary>Number of distinct colours in a picture.</summary>
+    public static int DistinctColours(string pngFile) => int.Parse(Run("identify", "-format", "%k", "png:" + pngFile).Trim());
+
+    private static string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} could not be started.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr}");
+        }
+
+        return stdout.Result;
+    }
+}
