@@ -20,6 +20,8 @@ internal static class GamePlayScene
         });
         MenuKit.Button(canvas, "HomeBtn", "MAIN MENU", MenuKit.Center, new Vector2(0, 40), new Vector2(360, 96), controller.Home,
             shortcut: Key.Escape, fontSize: 40);
+        MenuKit.Button(canvas, "VideoBtn", "WATCH VIDEO +500", MenuKit.Center, new Vector2(0, 150), new Vector2(380, 70), controller.RewardedVideo,
+            Palette.Teal, Key.V);
         AdsSetup.AddTo(engine);
     }
 }

@@ -69,11 +69,12 @@ internal static class MenuKit
     /// <summary>The coin balance display in the top-right corner; returns the text that shows the number.</summary>
     public static Label CoinDisplay(SceneObject parent, string textName)
     {
-        var pill = Panel(parent, "CoinDisplay", Palette.Navy.WithAlpha(0.9f), TopRight, new Vector2(-130, 48), new Vector2(220, 60), 1f);
+        var pill = Panel(parent, "CoinDisplay", Palette.NavyLight, TopRight, new Vector2(-140, 50), new Vector2(220, 60), 1f);
+        pill.Outline = Palette.Gold.WithAlpha(0.5f);
         var coin = pill.Engine.CreateObject("CoinIcon", pill.Object);
         coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(40, 40));
         Label(coin, "CoinIconMark", "$", 26, Center, Vector2.Zero, new Vector2(40, 40), Palette.Navy, bold: true);
-        return Label(pill.Object, textName, "0", 32, Center, new Vector2(24, 0), new Vector2(150, 50), Palette.Gold, bold: true, TextAlign.Right);
+        return Label(pill.Object, textName, "0", 32, Center, new Vector2(22, 0), new Vector2(130, 50), Palette.Gold, bold: true, TextAlign.Left);
     }
 
     /// <summary>A screen title at the top.</summary>

@@ -52,6 +52,13 @@ public sealed class KV_GameController : Behaviour
         }
     }
 
+    /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 2).</summary>
+    public void RewardedVideo()
+    {
+        AdManager.Instance?.ShowSequence(3);
+        GameManager.Instance.KonSaReward = 2;
+    }
+
     /// <summary>Leaves the level for the scene named by <see cref="PreviousScene"/>.</summary>
     public void Home() => SceneHandOver.Load(this, PreviousScene);
 }

@@ -11,6 +11,9 @@ public sealed class KV_MainMenu : Behaviour
     /// <summary>The scene the play button loads.</summary>
     public Scenes NextScene = Scenes.LevelSelection;
 
+    /// <summary>Text showing the daily reward amount.</summary>
+    public Label? DailyRewardText;
+
     /// <summary>Text showing the coin balance.</summary>
     public Label? GameMoney;
 
@@ -25,8 +28,21 @@ public sealed class KV_MainMenu : Behaviour
         ShowCoins();
     }
 
-    /// <summary>Loads the scene named by <see cref="NextScene"/>.</summary>
-    public void PlayBtn() => SceneHandOver.Load(this, NextScene);
+    /// <summary>Asks for ad sequence 0, then loads the scene named by <see cref="NextScene"/>.</summary>
+    public void PlayBtn()
+    {
+        AdManager.Instance?.ShowSequence(0);
+        SceneHandOver.Load(this, NextScene);
+    }
+
+    /// <summary>Writes the daily reward amount into <see cref="DailyRewardText"/>: "You Got " + amount + " Coins".</summary>
+    public void RewardText()
+    {
+        if (DailyRewardText is not null)
+        {
+            DailyRewardText.Text = "You Got " + GameManager.Instance.DailyReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Coins";
+        }
+    }
 
     private void ShowCoins()
     {

@@ -65,4 +65,14 @@ public sealed class KV_PlayerSelection : Behaviour
 
     /// <summary>Loads <see cref="PreviousScene"/> at once.</summary>
     public void BackBtn() => SceneHandOver.Back(this, PreviousScene);
+
+    /// <summary>The back button's ad: asks for ad sequence 0; loads no scene.</summary>
+    public void backtoMenu() => AdManager.Instance?.ShowSequence(0);
+
+    /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 1).</summary>
+    public void RewardedVideo()
+    {
+        AdManager.Instance?.ShowSequence(3);
+        GameManager.Instance.KonSaReward = 1;
+    }
 }

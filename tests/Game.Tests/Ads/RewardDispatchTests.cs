@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using Stuntway.Engine.Ui;
+using Stuntway.Packages.AdsSdk;
+
+namespace Stuntway.Game.Tests.Ads;
+
+public sealed class RewardDispatchTests : IDisposable
+{
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>One row: the selector, the scene loaded, whether the level controller has its rewarded-video side, and what must follow.</summary>
+    public sealed record Row(int Selector, Scenes Scene, bool LevelRewards, int Coins, string CoinsText, int SavedCoins, int DailyReward,
+        string DailyText, int Extras, int Repositions)
+    {
+        public override string ToString() => $"selector {Selector} in {Scene}{(LevelRewards ? " with level rewards" : "")}";
+    }
+
+    public static TheoryData<Row> Rows => new()
+    {
+        // Selector 1: vehicle selection's 500 coins, saved and shown; without that scene the coins wait for the next save.
+        new Row(1, Scenes.PlayerSelection, false, 500, "500", 500, 40, "", 0, 0),
+        new Row(1, Scenes.GamePlay, false, 500, "0", 0, 40, "", 0, 0),
+        // Selector 2: the same in gameplay.
+        new Row(2, Scenes.GamePlay, false, 500, "500", 500, 40, "", 0, 0),
+        new Row(2, Scenes.PlayerSelection, false, 500, "0", 0, 40, "", 0, 0),
+        // Selectors 3 and 4: the level controller's multiplied reward and revive.
+        new Row(3, Scenes.GamePlay, true, 0, "0", 0, 40, "", 1, 0),
+        new Row(3, Scenes.GamePlay, false, 0, "0", 0, 40, "", 0, 0),
+        new Row(3, Scenes.MainMenu, false, 0, "0", 0, 40, "", 0, 0),
+        new Row(4, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 1),
+        new Row(4, Scenes.GamePlay, false, 0, "0", 0, 40, "", 0, 0),
+        new Row(4, Scenes.LevelSelection, false, 0, "0", 0, 40, "", 0, 0),
+        // Selector 5: the main menu doubles the daily reward and shows it; without the menu nothing changes.
+        new Row(5, Scenes.MainMenu, false, 0, "0", 0, 80, "You Got 80 Coins", 0, 0),
+        new Row(5, Scenes.LevelSelection, false, 0, "0", 0, 40, "", 0, 0),
+        // Anything else pays nothing.
+        new Row(0, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),
+        new Row(6, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void TheRewardFollowsTheSelectorAndSkipsAControllerThatIsNotLoaded(Row row)
+    {
+        _game.Start(row.Scene);
+        _game.Host.RunFrames(1);
+        var level = row.LevelRewards ? KV_GameController.Instance!.Object.Add(new FakeRewardedLevel()) : null;
+        var dailyText = new Label();
+        if (KV_MainMenu.Instance is { } menu)
+        {
+            menu.DailyRewardText = _game.Engine.CreateObject("DailyRewardText").Add(dailyText);
+        }
+
+        GameManager.Instance.KonSaReward = row.Selector;
+        GameManager.Instance.DailyReward = 40;
+        // The network's own payout means nothing to the game.
+        AdManager.Instance!.HandleRewardBasedVideoRewarded(new AdPayout("gems", 9999));
+
+        Assert.Equal(row.Coins, SaveData.Instance.Coins);
+        Assert.Equal(row.CoinsText, ((Label)_game.Host.FindWidget("CoinsText")!).Text);
+        Assert.Equal(row.SavedCoins, SavedCoins());
+        Assert.Equal(row.DailyReward, GameManager.Instance.DailyReward);
+        Assert.Equal(row.DailyText, dailyText.Text);
+        Assert.Equal(row.Extras, level?.Extras ?? 0);
+        Assert.Equal(row.Repositions, level?.Repositions ?? 0);
+    }
+
+    [Fact]
+    public void TwoDoubledDailyRewardsInARowQuadrupleIt()
+    {
+        _game.Start(Scenes.MainMenu);
+        _game.Host.RunFrames(1);
+        GameManager.Instance.DailyReward = 25;
+        GameManager.Instance.KonSaReward = 5;
+
+        AdManager.Instance!.HandleRewardBasedVideoRewarded(RewardVideoUnit.DefaultPayout);
+        AdManager.Instance!.HandleRewardBasedVideoRewarded(RewardVideoUnit.DefaultPayout);
+
+        Assert.Equal(100, GameManager.Instance.DailyReward);
+    }
+
+    [Fact]
+    public void AControllerLeftInTheEngineOfAnEarlierRunDoesNotCountAsLoaded()
+    {
+        _game.Start(Scenes.PlayerSelection);
+        _game.Host.RunFrames(1);
+        Assert.NotNull(KV_PlayerSelection.Instance);
+
+        using var nextRun = new GameHost();
+        nextRun.Start(Scenes.LevelSelection);
+        nextRun.Host.RunFrames(1);
+        GameManager.Instance.KonSaReward = 1;
+        AdManager.Instance!.HandleRewardBasedVideoRewarded(RewardVideoUnit.DefaultPayout);
+
+        Assert.Null(KV_PlayerSelection.Instance);
+        Assert.Equal("0", ((Label)_game.Host.FindWidget("CoinsText")!).Text);
+    }
+
+    private int SavedCoins() => File.Exists(_game.SavePath) ? (int)JsonNode.Parse(File.ReadAllText(_game.SavePath))!["Coins"]! : 0;
+}
