@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stuntway.Engine.Animation;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
+using Stuntway.Game;
 
 namespace Stuntway.Content;
 
@@ -19,15 +21,21 @@ internal static class PlaceholderScreen
         return (canvas, coins);
     }
 
-    /// <summary>A full-screen loading screen, hidden by its controller at scene start.</summary>
+    /// <summary>A full-screen loading screen, hidden until its controller hands over; its bar fills over the loading wait once shown.</summary>
     public static SceneObject LoadingScreen(SceneObject canvas, out Image fillBar)
     {
         var screen = MenuKit.Screen(canvas, "LoadingScreen", Palette.Night);
+        screen.Object.SetActive(false);
         MenuKit.Label(screen.Object, "LoadingText", "Loading...", 44, MenuKit.Center, new Vector2(0, -40), new Vector2(600, 60), Palette.Text, bold: true);
         var track = MenuKit.Panel(screen.Object, "LoadingTrack", Palette.NavyLight, MenuKit.Center, new Vector2(0, 40), new Vector2(600, 22), 1f);
-        var bar = canvas.Engine.CreateObject("LoadingFill", track.Object);
-        fillBar = bar.Add(new Image { Color = Palette.Orange, FillAmount = 0f, Roundness = 1f });
+        fillBar = canvas.Engine.CreateObject("LoadingFill", track.Object).Add(new Image { Color = Palette.Orange, FillAmount = 0f, Roundness = 1f });
         fillBar.Fill();
+        var bar = fillBar;
+        // Built hidden, so the animation starts when the screen is first shown.
+        screen.Object.Add(new Animator
+        {
+            WakeClip = new AnimationClip("Fill", SceneHandOver.LoadingWaitSeconds, t => bar.FillAmount = t),
+        });
         return screen.Object;
     }
 }
