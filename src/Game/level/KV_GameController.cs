@@ -40,16 +40,7 @@ public sealed class KV_GameController : Behaviour
     public void UpdateCoins()
     {
         KV_SaveLoad.SaveProgress();
-        var coins = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
-        if (TotalCashTxtStorePlay is not null)
-        {
-            TotalCashTxtStorePlay.Text = coins;
-        }
-
-        if (TotalGameCoins is not null)
-        {
-            TotalGameCoins.Text = coins;
-        }
+        CoinText.Show(TotalCashTxtStorePlay, TotalGameCoins);
     }
 
     /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 2).</summary>

@@ -29,10 +29,7 @@ public sealed class KV_LevelSelection : Behaviour
             Kangerkhana();
         }
 
-        if (CoinsText is not null)
-        {
-            CoinsText.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        CoinText.Show(CoinsText);
     }
 
     /// <summary>Chooses level <paramref name="level"/> (from 1) and hands over to <see cref="NextScene"/> after the loading wait.</summary>

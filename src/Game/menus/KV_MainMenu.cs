@@ -25,7 +25,7 @@ public sealed class KV_MainMenu : Behaviour
     {
         Time.Scale = 1f;
         FirstInitializer.TryInitialize();
-        ShowCoins();
+        CoinText.Show(GameMoney);
     }
 
     /// <summary>Asks for ad sequence 0, then loads the scene named by <see cref="NextScene"/>.</summary>
@@ -41,14 +41,6 @@ public sealed class KV_MainMenu : Behaviour
         if (DailyRewardText is not null)
         {
             DailyRewardText.Text = "You Got " + GameManager.Instance.DailyReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Coins";
-        }
-    }
-
-    private void ShowCoins()
-    {
-        if (GameMoney is not null)
-        {
-            GameMoney.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

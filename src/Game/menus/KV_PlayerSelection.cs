@@ -48,10 +48,7 @@ public sealed class KV_PlayerSelection : Behaviour
     public void UpdateCoins()
     {
         KV_SaveLoad.SaveProgress();
-        if (TotalCash is not null)
-        {
-            TotalCash.Text = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
-        }
+        CoinText.Show(TotalCash);
     }
 
     /// <summary>Starts play with the shown vehicle: stores the choice and hands over behind the loading screen.</summary>
