@@ -12,7 +12,9 @@ internal static class GamePlayScene
     {
         var level = GameManager.Instance.CurrentLevel;
         var (canvas, coins) = PlaceholderScreen.Build(engine, "GamePlayCanvas", $"Level {level}", "The course is being built");
-        var controller = engine.CreateObject("GameController").Add(new KV_GameController
+        var controllerObject = engine.CreateObject("GameController");
+        controllerObject.Tag = GameManager.GameControllerTag;
+        var controller = controllerObject.Add(new KV_GameController
         {
             NextScene = Scenes.GamePlay,
             PreviousScene = Scenes.MainMenu,

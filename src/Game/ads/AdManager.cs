@@ -256,13 +256,9 @@ public sealed class AdManager : Behaviour
                 RewardedLevel?.RepositionPlayer();
                 break;
             case 5:
-                // The doubling is the main menu's step: without the menu there is no daily reward on show to double.
-                if (KV_MainMenu.Instance is { } menu)
-                {
-                    run.DailyReward *= 2;
-                    menu.RewardText();
-                }
-
+                // Like the coins of selectors 1 and 2, the doubled amount is run state; only the display needs the menu.
+                run.DailyReward *= 2;
+                KV_MainMenu.Instance?.RewardText();
                 break;
         }
     }

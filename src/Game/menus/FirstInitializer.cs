@@ -9,15 +9,20 @@ public static class FirstInitializer
     /// <summary>Initializes the run if nobody has yet; returns true when this call did it (the caller then runs its own first-start extra).</summary>
     public static bool TryInitialize()
     {
-        var run = GameManager.Instance;
-        if (run.Initialized)
+        if (GameManager.Instance.Initialized)
         {
             return false;
         }
 
+        Initialize();
+        return true;
+    }
+
+    /// <summary>Installs a fresh save record, loads the save file over it and marks the run initialized.</summary>
+    public static void Initialize()
+    {
         SaveData.Instance = new SaveData();
         KV_SaveLoad.LoadProgress();
-        run.Initialized = true;
-        return true;
+        GameManager.Instance.Initialized = true;
     }
 }

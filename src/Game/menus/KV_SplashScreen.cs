@@ -50,10 +50,8 @@ public sealed class KV_SplashScreen : Behaviour
     /// <summary>The first-initializer steps, plus counting the launch.</summary>
     public void InitializeGame()
     {
-        if (FirstInitializer.TryInitialize())
-        {
-            rateWalaKam();
-        }
+        FirstInitializer.Initialize();
+        rateWalaKam();
     }
 
     /// <summary>Applies the saved sound setting to the audio listener.</summary>

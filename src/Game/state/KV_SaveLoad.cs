@@ -101,7 +101,7 @@ public static class KV_SaveLoad
     }
 
     // Overwrites the record's fields with the members found in the file; members missing from it leave fields unchanged.
-    // False when the file cannot be read, is not a JSON object, or a member has the wrong type.
+    // False when the file cannot be read, is not a JSON object, or a member has the wrong type or an impossible value.
     private static bool TryOverwrite(SaveData record, string path, out string? storedHash)
     {
         storedHash = null;
@@ -123,7 +123,14 @@ public static class KV_SaveLoad
                         return false;
                     }
 
-                    member.Set!(record, value.Deserialize(member.PropertyType, Options));
+                    var parsed = value.Deserialize(member.PropertyType, Options);
+                    // A number beyond the float range reads as infinity, which no save could have written.
+                    if (parsed is float f && !float.IsFinite(f))
+                    {
+                        return false;
+                    }
+
+                    member.Set!(record, parsed);
                 }
             }
 

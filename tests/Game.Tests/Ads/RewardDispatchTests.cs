@@ -32,9 +32,9 @@ public sealed class RewardDispatchTests : IDisposable
         new Row(4, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 1),
         new Row(4, Scenes.GamePlay, false, 0, "0", 0, 40, "", 0, 0),
         new Row(4, Scenes.LevelSelection, false, 0, "0", 0, 40, "", 0, 0),
-        // Selector 5: the main menu doubles the daily reward and shows it; without the menu nothing changes.
+        // Selector 5: the daily reward doubles, and the main menu shows it when it is loaded.
         new Row(5, Scenes.MainMenu, false, 0, "0", 0, 80, "You Got 80 Coins", 0, 0),
-        new Row(5, Scenes.LevelSelection, false, 0, "0", 0, 40, "", 0, 0),
+        new Row(5, Scenes.LevelSelection, false, 0, "0", 0, 80, "", 0, 0),
         // Anything else pays nothing.
         new Row(0, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),
         new Row(6, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),

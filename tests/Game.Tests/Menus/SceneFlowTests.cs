@@ -77,13 +77,14 @@ public sealed class SceneFlowTests : IDisposable
         _game.Engine.FindFirst<KV_LevelSelection>()!.PlayLevel(3);
         _game.Host.RunUntil(() => _game.ActiveScene == "PlayerSelection");
         _game.Host.RunFrames(1);
+        _game.Engine.FindFirst<KV_PlayerSelection>()!.current = 2;
 
         _game.Host.Click("PlayBtn");
         _game.Host.RunUntil(() => _game.ActiveScene == "GamePlay");
         _game.Host.RunFrames(1);
 
         Assert.Equal(3, GameManager.Instance.CurrentLevel);
-        Assert.Equal(1, GameManager.Instance.CurrentPlayer);
+        Assert.Equal(3, GameManager.Instance.CurrentPlayer);
         Assert.Equal(1, GameManager.Instance.SessionStatus);
         Assert.Equal("Level 3", ((Label)_game.Host.FindWidget("Title")!).Text);
     }

@@ -100,6 +100,8 @@ public sealed partial class SaveFileTests : IDisposable
         { "digest edited", path => Edit(path, j => j["hashOfSaveData"] = new string('0', 64)) },
         { "wrong member type", path => Edit(path, j => j["Coins"] = "lots") },
         { "null for a number", path => Edit(path, j => j["Level"] = null) },
+        { "float beyond its range", path => Edit(path, j => j["HurdleHideTime"] = 1e39) },
+        { "integer beyond its range", path => Edit(path, j => j["Coins"] = 1e20) },
         { "not JSON", path => File.WriteAllText(path, "this is not a save file") },
         { "truncated", path => File.WriteAllText(path, File.ReadAllText(path)[..40]) },
         { "JSON but not an object", path => File.WriteAllText(path, "[1, 2, 3]") },
