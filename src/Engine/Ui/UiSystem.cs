@@ -56,9 +56,10 @@ public sealed class UiSystem
 
     /// <summary>The top-most live widget that catches the pointer at this canvas point, or null.</summary>
     /// <remarks>While the game is suspended only widgets of objects that run while suspended are considered.</remarks>
-    public Widget? HitTest(Vector2 point)
+    public Widget? HitTest(Vector2 point) => HitTest(point, DrawList());
+
+    private Widget? HitTest(Vector2 point, IReadOnlyList<Widget> list)
     {
-        var list = DrawList();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var w = list[i];
@@ -91,9 +92,9 @@ public sealed class UiSystem
     private bool Reachable(Widget w) => !_engine.Suspended || w.Object.RunsWhileSuspended;
 
     // A shortcut acts like a click at the button's centre: a dialog or overlay drawn over the button takes it away.
-    private bool IsUncovered(Button b)
+    private bool IsUncovered(Button b, IReadOnlyList<Widget> list)
     {
-        for (var w = HitTest(b.Rect.Center); w is not null; w = w.ParentWidget)
+        for (var w = HitTest(b.Rect.Center, list); w is not null; w = w.ParentWidget)
         {
             if (w == b)
             {
@@ -142,10 +143,11 @@ public sealed class UiSystem
 
         foreach (var key in input.PressedThisFrame.ToArray())
         {
-            var list = DrawList();
-            for (var i = list.Count - 1; i >= 0; i--)
+            // A snapshot: a click action may change the tree, and the next key sees it.
+            var list = DrawList().ToArray();
+            for (var i = list.Length - 1; i >= 0; i--)
             {
-                if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b))
+                if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
                 {
                     Click(b);
                     break;

@@ -66,33 +66,20 @@ public abstract class Widget : Core.Behaviour
     }
 
     /// <summary>Scale after multiplying the scales of all widget ancestors (1 = normal size); text and outlines drawn in the widget use it.</summary>
-    public float EffectiveScale
-    {
-        get
-        {
-            var s = Scale;
-            for (var p = ParentWidget; p is not null; p = p.ParentWidget)
-            {
-                s *= p.Scale;
-            }
-
-            return s;
-        }
-    }
+    public float EffectiveScale => ProductOverAncestors(static w => w.Scale);
 
     /// <summary>Opacity after multiplying the opacities of all widget ancestors.</summary>
-    public float EffectiveOpacity
-    {
-        get
-        {
-            var o = Opacity;
-            for (var p = ParentWidget; p is not null; p = p.ParentWidget)
-            {
-                o *= p.Opacity;
-            }
+    public float EffectiveOpacity => ProductOverAncestors(static w => w.Opacity);
 
-            return o;
+    private float ProductOverAncestors(Func<Widget, float> value)
+    {
+        var product = value(this);
+        for (var p = ParentWidget; p is not null; p = p.ParentWidget)
+        {
+            product *= value(p);
         }
+
+        return product;
     }
 
     /// <summary>The nearest widget on an ancestor object, or null when placed directly on the canvas.</summary>

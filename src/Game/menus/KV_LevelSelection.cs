@@ -41,11 +41,7 @@ public sealed class KV_LevelSelection : Behaviour
     }
 
     /// <summary>Waits the loading time, then loads <see cref="NextScene"/>.</summary>
-    public IEnumerator NextSceneload()
-    {
-        yield return new WaitSeconds(SceneHandOver.LoadingWaitSeconds);
-        SceneHandOver.Load(this, NextScene);
-    }
+    public IEnumerator NextSceneload() => SceneHandOver.LoadAfterWait(this, NextScene);
 
     /// <summary>Loads <see cref="PreviousScene"/> at once.</summary>
     public void BackBtn() => SceneHandOver.Back(this, PreviousScene);

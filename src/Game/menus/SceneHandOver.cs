@@ -19,7 +19,7 @@ public static class SceneHandOver
     public static Routine ForwardAfterWait(Behaviour owner, SceneObject? loadingScreen, Scenes target)
     {
         loadingScreen?.SetActive(true);
-        return owner.StartRoutine(LoadAfter(owner, target, LoadingWaitSeconds));
+        return owner.StartRoutine(LoadAfterWait(owner, target));
     }
 
     /// <summary>Shows the loading screen and loads <paramref name="target"/> by name at once.</summary>
@@ -35,9 +35,10 @@ public static class SceneHandOver
     /// <summary>Loads the scene named by a <see cref="Scenes"/> value.</summary>
     public static void Load(Behaviour owner, Scenes target) => owner.Engine.Scenes.Load(target.ToString());
 
-    private static IEnumerator LoadAfter(Behaviour owner, Scenes target, float seconds)
+    /// <summary>A routine that waits <see cref="LoadingWaitSeconds"/> of scaled time, then loads <paramref name="target"/> by name.</summary>
+    public static IEnumerator LoadAfterWait(Behaviour owner, Scenes target)
     {
-        yield return new WaitSeconds(seconds);
+        yield return new WaitSeconds(LoadingWaitSeconds);
         Load(owner, target);
     }
 }
