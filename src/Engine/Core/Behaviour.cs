@@ -45,12 +45,26 @@ public abstract class Behaviour
 
     internal bool Begun { get; set; }
 
+    // Whether the last liveness call this behaviour got was OnBecameLive.
+    internal bool LiveNotified { get; set; }
+
     internal void Attach(SceneObject owner) => _owner = owner;
 
     internal void MarkDestroyed() => _destroyed = true;
 
     /// <summary>Called once, when the object first becomes live (at once for a live object).</summary>
     protected internal virtual void OnWake()
+    {
+    }
+
+    /// <summary>Called when the object comes into play: right after <see cref="OnWake"/>, and again each time it becomes live after having stopped.</summary>
+    /// <remarks>Components that register themselves with an engine system (renderers, bodies, colliders) join it here.</remarks>
+    protected internal virtual void OnBecameLive()
+    {
+    }
+
+    /// <summary>Called when the object stops being live (deactivated, moved under an inactive parent, destroyed) or this behaviour is destroyed, once per change.</summary>
+    protected internal virtual void OnStoppedLive()
     {
     }
 

@@ -261,32 +261,89 @@ public sealed class GameEngine
         }
     }
 
-    internal void WakeSubtree(SceneObject root)
-    {
-        if (_building)
-        {
-            return;
-        }
-
-        var pending = root.SelfAndDescendants()
-            .SelectMany(o => o.Behaviours)
-            .Where(b => !b.Woken)
-            .OrderBy(b => b.Id)
-            .ToArray();
-        foreach (var b in pending)
-        {
-            if (!b.Woken && !b.IsDestroyed && b.Object.IsLive)
-            {
-                Wake(b);
-            }
-        }
-    }
-
     private void Wake(Behaviour b)
     {
         b.Woken = true;
         _awaitingBegin.Add(b);
         Guard(b, static x => x.OnWake());
+        SyncLive(b);
+    }
+
+    /// <summary>Called by an object whose liveness flipped (its flag or its parent changed); the change has already reached its subtree.</summary>
+    internal void OnLivenessChanged(SceneObject root, bool live)
+    {
+        if (!live)
+        {
+            // Routines end as soon as their object goes out of play, even if it comes back this frame.
+            Routines.EndNotLive();
+        }
+
+        if (_building)
+        {
+            // The scene being built comes into play whole once it is finished.
+            return;
+        }
+
+        // Creation order across the whole subtree, as for every other call.
+        var affected = new List<Behaviour>();
+        Collect(root, affected);
+        affected.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        foreach (var b in affected)
+        {
+            if (live && !b.Woken && !b.IsDestroyed && b.Object.IsLive)
+            {
+                Wake(b);
+            }
+            else
+            {
+                SyncLive(b);
+            }
+        }
+    }
+
+    private static void Collect(SceneObject o, List<Behaviour> into)
+    {
+        into.AddRange(o.Behaviours);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], into);
+        }
+    }
+
+    private void SyncSubtree(SceneObject o)
+    {
+        var behaviours = o.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            SyncLive(behaviours[i]);
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SyncSubtree(children[i]);
+        }
+    }
+
+    /// <summary>Tells a woken behaviour that its object came into play or left it, once per change.</summary>
+    private void SyncLive(Behaviour b)
+    {
+        var live = b.Woken && !b.IsDestroyed && b.Owner is { IsLive: true };
+        if (live == b.LiveNotified)
+        {
+            return;
+        }
+
+        b.LiveNotified = live;
+        if (live)
+        {
+            Guard(b, static x => x.OnBecameLive());
+        }
+        else
+        {
+            Guard(b, static x => x.OnStoppedLive());
+        }
     }
 
     internal void Destroy(SceneObject o)
@@ -303,6 +360,7 @@ public sealed class GameEngine
 
         Routines.EndNotLive();
         _releasePending = true;
+        SyncSubtree(o);
     }
 
     internal void DestroyBehaviour(Behaviour b)
@@ -310,6 +368,7 @@ public sealed class GameEngine
         b.MarkDestroyed();
         Routines.StopAll(b);
         _releasePending = true;
+        SyncLive(b);
     }
 
     private void ReleaseDestroyed()

@@ -7,6 +7,9 @@ public sealed class SceneObject
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
 
+    // Liveness is cached and pushed down the tree when it changes, so reading it costs nothing however deep the object sits.
+    private bool _live = true;
+
     internal SceneObject(GameEngine engine, string name, long id)
     {
         Engine = engine;
@@ -54,21 +57,7 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Whether the object is live: not destroyed, and it and all its ancestors are active.</summary>
-    public bool IsLive
-    {
-        get
-        {
-            for (var o = this; o is not null; o = o.Parent)
-            {
-                if (!o._activeSelf || o.IsDestroyed)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsLive => _live;
 
     /// <summary>The top-most ancestor (this object when it is a root).</summary>
     public SceneObject Root
@@ -93,17 +82,8 @@ public sealed class SceneObject
             return;
         }
 
-        var wasLive = IsLive;
         _activeSelf = active;
-        if (active && IsLive)
-        {
-            Engine.WakeSubtree(this);
-        }
-        else if (wasLive)
-        {
-            // Routines end as soon as their object goes out of play, even if it comes back this frame.
-            Engine.Routines.EndNotLive();
-        }
+        RefreshLiveness();
     }
 
     /// <summary>Moves the object under a new parent (null makes it a root), keeping its local transform.</summary>
@@ -122,18 +102,11 @@ public sealed class SceneObject
             }
         }
 
-        var wasLive = IsLive;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        if (IsLive)
-        {
-            Engine.WakeSubtree(this);
-        }
-        else if (wasLive)
-        {
-            Engine.Routines.EndNotLive();
-        }
+        Transform.MarkWorldDirty();
+        RefreshLiveness();
     }
 
     /// <summary>Whether this object's tree keeps running (frames, routines, UI) while the game is suspended; a property of the root.</summary>
@@ -249,7 +222,38 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its descendants: marked now, released at the end of the frame.</summary>
     public void Destroy() => Engine.Destroy(this);
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        _live = false;
+    }
+
+    /// <summary>Recomputes liveness after this object's flag or parent changed, and tells the engine when it flipped.</summary>
+    private void RefreshLiveness()
+    {
+        if (ComputeLive() == _live)
+        {
+            return;
+        }
+
+        PushLiveness();
+        Engine.OnLivenessChanged(this, _live);
+    }
+
+    private bool ComputeLive() => _activeSelf && !IsDestroyed && (Parent is null || Parent._live);
+
+    private void PushLiveness()
+    {
+        _live = ComputeLive();
+        foreach (var child in _children)
+        {
+            // A child whose own flag keeps it out stays out whatever the parent does.
+            if (child.ComputeLive() != child._live)
+            {
+                child.PushLiveness();
+            }
+        }
+    }
 
     internal void ForgetBehaviour(Behaviour b) => _behaviours.Remove(b);
 
