@@ -96,6 +96,7 @@ public sealed class GameEngine
             SceneName = _building ? _buildingScene : Scenes.ActiveName,
         };
         _objects.Add(o);
+        Ui.TreeChanged();
         if (parent is not null)
         {
             o.SetParent(parent);
@@ -250,6 +251,7 @@ public sealed class GameEngine
     {
         b.Id = _nextBehaviourId++;
         _behaviours.Add(b);
+        Ui.TreeChanged();
         if (b is UiCanvas canvas)
         {
             _canvases.Add(canvas);
@@ -263,6 +265,7 @@ public sealed class GameEngine
 
     internal void WakeSubtree(SceneObject root)
     {
+        Ui.TreeChanged();
         if (_building)
         {
             return;
@@ -280,6 +283,14 @@ public sealed class GameEngine
                 Wake(b);
             }
         }
+    }
+
+    /// <summary>Called when an object and its subtree go out of play (hidden, or moved under a hidden parent).</summary>
+    internal void LeftPlay()
+    {
+        Ui.TreeChanged();
+        // Routines end as soon as their object goes out of play, even if it comes back this frame.
+        Routines.EndNotLive();
     }
 
     private void Wake(Behaviour b)
@@ -301,6 +312,7 @@ public sealed class GameEngine
             x.MarkDestroyed();
         }
 
+        Ui.TreeChanged();
         Routines.EndNotLive();
         _releasePending = true;
     }
@@ -308,6 +320,7 @@ public sealed class GameEngine
     internal void DestroyBehaviour(Behaviour b)
     {
         b.MarkDestroyed();
+        Ui.TreeChanged();
         Routines.StopAll(b);
         _releasePending = true;
     }

@@ -101,8 +101,7 @@ public sealed class SceneObject
         }
         else if (wasLive)
         {
-            // Routines end as soon as their object goes out of play, even if it comes back this frame.
-            Engine.Routines.EndNotLive();
+            Engine.LeftPlay();
         }
     }
 
@@ -132,7 +131,7 @@ public sealed class SceneObject
         }
         else if (wasLive)
         {
-            Engine.Routines.EndNotLive();
+            Engine.LeftPlay();
         }
     }
 
