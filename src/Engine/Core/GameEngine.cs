@@ -368,14 +368,30 @@ public sealed class GameEngine
         ReleaseDestroyed();
     }
 
-    internal void BuildScene(SceneDefinition scene)
+    /// <summary>Builds and wakes a scene; when its build code throws, removes whatever it made and returns the exception instead.</summary>
+    internal Exception? BuildScene(SceneDefinition scene)
     {
         _building = true;
         _buildingScene = scene.Name;
         var firstNew = _nextBehaviourId;
+        var firstNewObject = _nextObjectId;
         try
         {
             scene.Build(this);
+        }
+        catch (Exception e)
+        {
+            // Half a scene is worse than none: everything the build made goes, kept or not, parented under an old object or not.
+            foreach (var o in _objects)
+            {
+                if (o.Id >= firstNewObject)
+                {
+                    Destroy(o);
+                }
+            }
+
+            ReleaseDestroyed();
+            return e;
         }
         finally
         {
@@ -390,5 +406,7 @@ public sealed class GameEngine
                 Wake(b);
             }
         }
+
+        return null;
     }
 }
