@@ -150,7 +150,7 @@ public sealed class GameEngine
         Routines.Tick();
         Scheduler.Tick();
         ForEachActive(static b => b.OnLateFrame());
-        Audio.Backend.Tick();
+        Audio.Backend.Tick(Time.UnscaledDelta);
         Input.EndFrame();
         ReleaseDestroyed();
         Scenes.PerformPendingLoad();
