@@ -90,6 +90,27 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Every sprite an image of the engine's objects shows, or will show once its object is live (hidden ones included), each once.</summary>
+    /// <remarks>A renderer loads these when a scene has been built, so no picture is read in the middle of an animation.</remarks>
+    public IReadOnlySet<Sprite> SpritesInUse()
+    {
+        var sprites = new HashSet<Sprite>();
+        var objects = _engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var behaviours = objects[i].Behaviours;
+            for (var j = 0; j < behaviours.Count; j++)
+            {
+                if (behaviours[j] is Image { IsDestroyed: false, Sprite: { } sprite })
+                {
+                    sprites.Add(sprite);
+                }
+            }
+        }
+
+        return sprites;
+    }
+
     /// <summary>The top-most live widget that catches the pointer at this canvas point, or null.</summary>
     /// <remarks>While the game is suspended only widgets of objects that run while suspended are considered.</remarks>
     public Widget? HitTest(Vector2 point) => HitTest(point, DrawList());
