@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Logging;
@@ -18,9 +17,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, LoadedClip> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<Voice> _oneShots = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly bool _deviceOpened;
-    private TimeSpan _lastTick;
     private ResourceStore? _resources;
     private Log? _log;
     private bool _paused;
@@ -101,15 +98,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <inheritdoc />
-    public void Tick()
+    public void Tick(float seconds)
     {
-        var now = _clock.Elapsed;
-        var dt = (float)(now - _lastTick).TotalSeconds;
-        _lastTick = now;
-
-        foreach (var (source, voice) in _voices.ToArray())
+        // Removing the entry being visited is allowed while enumerating a dictionary, and copying it would allocate every frame.
+        foreach (var (source, voice) in _voices)
         {
-            voice.Advance(dt);
+            voice.Advance(seconds);
             if (voice.IsPlaying)
             {
                 continue;
@@ -129,7 +123,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var voice = _oneShots[i];
-            voice.Advance(dt);
+            voice.Advance(seconds);
             if (!voice.IsPlaying)
             {
                 voice.Release();

@@ -98,6 +98,7 @@ public sealed class RaylibHost : IDisposable
 
             var box = CurrentLetterbox();
             _input.Read(_engine.Input, box);
+            var loads = _engine.Scenes.LoadCount;
             _engine.RunFrame(dt);
             if (_engine.Platform.QuitRequested)
             {
@@ -105,6 +106,11 @@ public sealed class RaylibHost : IDisposable
             }
 
             Draw(CurrentLetterbox());
+            if (_engine.Scenes.LoadCount != loads)
+            {
+                // Building a scene and loading its pictures is not game time: the new scene's animations start smoothly.
+                last = clock.Elapsed;
+            }
         }
     }
 
@@ -120,8 +126,10 @@ public sealed class RaylibHost : IDisposable
         FramesDrawn++;
     }
 
-    private static void OnSceneLoaded(SceneDefinition scene)
+    private void OnSceneLoaded(SceneDefinition scene)
     {
+        _ui.Preload(_engine.Ui.SpritesInUse());
+
         // On stderr, apart from the game's log on stdout, so tools and tests can follow the scene flow.
         Console.Error.WriteLine($"scene: {scene.Name}");
         Console.Error.Flush();

@@ -36,8 +36,10 @@ internal sealed class RaylibInput
         }
 
         var gamepad = RL.IsGamepadAvailable(0);
-        foreach (var (key, raylibKey) in KeyMap.All)
+        var keys = KeyMap.All;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (key, raylibKey) = keys[i];
             var down = RL.IsKeyDown(raylibKey) || (gamepad && GamepadHolds(key));
             if (!down && _tapped.Contains(key) && !_heldByTap.Contains(key))
             {

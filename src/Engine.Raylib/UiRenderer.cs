@@ -24,19 +24,33 @@ internal sealed class UiRenderer : IDisposable
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly LabelLayouts _layouts;
+    private readonly List<Vector2> _radialOutline = new();
 
     public UiRenderer(ResourceStore resources, Log log, FontSet fonts)
     {
         _resources = resources;
         _log = log;
         _fonts = fonts;
+        _layouts = new LabelLayouts((text, bold, size) => RL.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, 0f).X);
+    }
+
+    /// <summary>Loads the pictures of these sprites now, so their first draw does not stall a frame.</summary>
+    public void Preload(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            _ = Texture(sprite.Path);
+        }
     }
 
     /// <summary>Draws the widgets, later ones on top, then covers the bars beside the canvas.</summary>
     public void Draw(IReadOnlyList<Widget> widgets, Letterbox box)
     {
-        foreach (var widget in widgets)
+        // An index loop: a foreach over the read-only list would box an enumerator every frame.
+        for (var i = 0; i < widgets.Count; i++)
         {
+            var widget = widgets[i];
             var opacity = Math.Clamp(widget.EffectiveOpacity, 0f, 1f);
             if (opacity <= 0f)
             {
@@ -187,15 +201,17 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The outline of a clockwise radial fill from twelve o'clock, as points of the unit square (-1..1, y down):
-    /// the centre first, then the boundary from the top middle round to the fill angle.
+    /// Writes into <paramref name="points"/> the outline of a clockwise radial fill from twelve o'clock, as points of the
+    /// unit square (-1..1, y down): the centre first, then the boundary from the top middle round to the fill angle.
     /// </summary>
-    internal static List<Vector2> RadialOutline(float fill)
+    internal static void RadialOutline(float fill, List<Vector2> points)
     {
-        var points = new List<Vector2> { Vector2.Zero, new(0f, -1f) };
+        points.Clear();
+        points.Add(Vector2.Zero);
+        points.Add(new Vector2(0f, -1f));
         var end = fill * MathF.Tau;
         // The square's corners, clockwise from the top right, at 45, 135, 225 and 315 degrees.
-        Vector2[] corners = [new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, -1f)];
+        ReadOnlySpan<Vector2> corners = [new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, -1f)];
         for (var i = 0; i < corners.Length; i++)
         {
             if ((i * 2 + 1) * MathF.PI / 4f < end)
@@ -206,12 +222,12 @@ internal sealed class UiRenderer : IDisposable
 
         var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
         points.Add(dir / Math.Max(Math.Abs(dir.X), Math.Abs(dir.Y)));
-        return points;
     }
 
-    private static void DrawRadial(UiRect dest, UiRect source, Texture2D? texture, float fill, Color color)
+    private void DrawRadial(UiRect dest, UiRect source, Texture2D? texture, float fill, Color color)
     {
-        var outline = RadialOutline(fill);
+        var outline = _radialOutline;
+        RadialOutline(fill, outline);
         var centre = dest.Center;
         var half = new Vector2(dest.Width / 2f, dest.Height / 2f);
         var texW = texture?.Width ?? 1;
@@ -232,7 +248,8 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 1; i + 1 < outline.Count; i++)
         {
             // The boundary runs clockwise on screen; Raylib culls clockwise faces, so emit them reversed.
-            foreach (var p in new[] { outline[0], outline[i + 1], outline[i], outline[i] })
+            ReadOnlySpan<Vector2> quad = [outline[0], outline[i + 1], outline[i], outline[i]];
+            foreach (var p in quad)
             {
                 var uv = texture is null ? new Vector2(0.5f, 0.5f) : Uv(p);
                 Rlgl.TexCoord2f(uv.X, uv.Y);
@@ -245,7 +262,7 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawLabel(Label label, Letterbox box, float opacity)
+    private unsafe void DrawLabel(Label label, Letterbox box, float opacity)
     {
         if (label.Text.Length == 0 || label.FontSize * label.EffectiveScale <= 0.5f)
         {
@@ -262,10 +279,9 @@ internal sealed class UiRenderer : IDisposable
         // A label scaling in with its panel grows its text with it.
         var size = label.FontSize * label.EffectiveScale;
         var rect = label.Rect;
-        float Measure(string s) => RL.MeasureTextEx(font, s, size, 0f).X;
-        var lines = TextLayout.Lines(label.Text, label.Wrap, rect.Width, Measure);
+        var lines = _layouts.For(label, size, rect.Width).Lines;
         var lineStep = size * LineSpacing;
-        var blockHeight = size + (lines.Count - 1) * lineStep;
+        var blockHeight = size + (lines.Length - 1) * lineStep;
         var y = rect.Y + (rect.Height - blockHeight) / 2f;
 
         if (label.Clip)
@@ -280,12 +296,16 @@ internal sealed class UiRenderer : IDisposable
             var x = label.Align switch
             {
                 TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - Measure(line),
-                _ => rect.X + (rect.Width - Measure(line)) / 2f,
+                TextAlign.Right => rect.X + rect.Width - line.Width,
+                _ => rect.X + (rect.Width - line.Width) / 2f,
             };
             var at = box.ToWindow(new Vector2(x, y));
-            // Whole pixels keep the filtered glyphs sharp.
-            RL.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, 0f, color);
+            // Whole pixels keep the filtered glyphs sharp; the UTF-8 overload spares a conversion of the text every frame.
+            fixed (byte* text = line.Utf8)
+            {
+                RL.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, 0f, color);
+            }
+
             y += lineStep;
         }
 

@@ -132,4 +132,62 @@ public class SceneLoadTests
         Assert.Equal(1, e.Routines.Count);
         Assert.Equal(new[] { "menu.destroyed@13" }, _journal.Of("destroyed"));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ASceneWhoseBuildThrows_IsLoggedAndLeavesAUsableEngine(bool firstScene, bool rethrow)
+    {
+        using var host = firstScene ? new HeadlessHost() : MenuAndTrack();
+        var e = host.Engine;
+        if (firstScene)
+        {
+            e.Scenes.Register("Track", 1, en => en.CreateObject("track-root").Add(new Probe(_journal, "track")));
+        }
+
+        e.Scenes.Register("Broken", 2, en =>
+        {
+            var root = en.CreateObject("broken-root");
+            en.CreateObject("broken-child", root).Add(new Probe(_journal, "broken"));
+            en.CreateObject("broken-kept").KeepAcrossLoads();
+            throw new InvalidOperationException("the course file is missing");
+        });
+        e.RethrowErrors = rethrow;
+        _journal.Clear();
+
+        var thrown = Record.Exception(() =>
+        {
+            if (firstScene)
+            {
+                e.LoadSceneNow("Broken");
+            }
+            else
+            {
+                e.Scenes.Load("Broken");
+                host.RunFrames(1);
+            }
+        });
+
+        Assert.True(rethrow == thrown is InvalidOperationException { Message: "the course file is missing" }, $"the build's exception reaches only tests; got {thrown}");
+        Assert.Single(host.Log.Entries, l => l.Level == LogLevel.Error && l.Text.StartsWith("Scene 'Broken' could not be built", StringComparison.Ordinal));
+        Assert.DoesNotContain(e.Objects, o => o.Name.StartsWith("broken", StringComparison.Ordinal));
+        Assert.DoesNotContain(_journal, j => j.StartsWith("broken", StringComparison.Ordinal));
+        if (firstScene)
+        {
+            Assert.True(e.Scenes.Active is null && e.Objects.Count == 0, "nothing to go back to: an empty scene");
+        }
+        else
+        {
+            Assert.Equal("Menu", e.Scenes.ActiveName);
+            Assert.Equal(new[] { "menu.wake@1" }, _journal.Of("wake"));
+        }
+
+        e.RethrowErrors = true;
+        e.Scenes.Load("Track");
+        host.RunFrames(2);
+        Assert.Equal("Track", e.Scenes.ActiveName);
+        Assert.Contains(_journal, j => j.StartsWith("track.begin@", StringComparison.Ordinal));
+    }
 }

@@ -18,6 +18,6 @@ public interface IAudioBackend
     /// <summary>Pauses or resumes everything (the listener).</summary>
     void SetPaused(bool paused);
 
-    /// <summary>Called once a frame, for streaming and looping.</summary>
-    void Tick();
+    /// <summary>Called once a frame with the real seconds the frame took (after the host's clamp): ends clips that reached their length, restarts looping ones.</summary>
+    void Tick(float seconds);
 }

@@ -9,6 +9,8 @@ public enum AudioEventKind
     OneShot,
     /// <summary>A source was stopped.</summary>
     Stop,
+    /// <summary>A source's clip reached its end without looping.</summary>
+    End,
 }
 
 /// <summary>One recorded audio event.</summary>
@@ -18,11 +20,15 @@ public enum AudioEventKind
 /// <param name="Heard">False when the listener was paused at the time.</param>
 public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Heard);
 
-/// <summary>A silent backend that records every play and stop, for tests and machines without sound.</summary>
+/// <summary>
+/// A silent backend that records every play and stop, for tests and machines without sound. Like a real device it
+/// plays each clip for its length in real time, faster or slower with the source's pitch, held while the listener is
+/// paused; a clip of unknown length (a file clip) plays until it is stopped.
+/// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioEvent> _events = new();
-    private readonly Dictionary<AudioSource, AudioClip> _playing = new();
+    private readonly Dictionary<AudioSource, Playing> _playing = new();
 
     /// <summary>Events in the order they happened.</summary>
     public IReadOnlyList<AudioEvent> Events => _events;
@@ -36,7 +42,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _events.Add(new AudioEvent(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, source.Object.Name, clip.Name, !Paused));
         if (!oneShot)
         {
-            _playing[source] = clip;
+            _playing[source] = new Playing(clip);
         }
     }
 
@@ -61,10 +67,47 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void SetPaused(bool paused) => Paused = paused;
 
     /// <inheritdoc />
-    public void Tick()
+    public void Tick(float seconds)
     {
+        if (Paused)
+        {
+            return;
+        }
+
+        foreach (var (source, playing) in _playing)
+        {
+            var length = playing.Clip.Length;
+            if (length <= 0f)
+            {
+                continue;
+            }
+
+            playing.Position += seconds * source.Pitch;
+            if (playing.Position < length)
+            {
+                continue;
+            }
+
+            if (source.Loop && !source.IsDestroyed)
+            {
+                playing.Position %= length;
+            }
+            else
+            {
+                _playing.Remove(source);
+                _events.Add(new AudioEvent(AudioEventKind.End, source.Object.Name, playing.Clip.Name, true));
+            }
+        }
     }
 
     /// <summary>Forgets the recorded events.</summary>
     public void Clear() => _events.Clear();
+
+    // Seconds of the clip played so far.
+    private sealed class Playing(AudioClip clip)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public float Position { get; set; }
+    }
 }

@@ -30,8 +30,21 @@ public abstract class Behaviour
     /// <summary>Creation number of this behaviour; lower numbers were created earlier.</summary>
     public long Id { get; internal set; }
 
-    /// <summary>Disabled behaviours get no begin, frame or late-frame calls.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>Disabled behaviours get no begin, frame or late-frame calls; a disabled widget is not drawn.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled != value)
+            {
+                _enabled = value;
+                _owner?.Engine.Ui.TreeChanged();
+            }
+        }
+    }
+
+    private bool _enabled = true;
 
     /// <summary>True once the behaviour or its object has been destroyed.</summary>
     public bool IsDestroyed => _destroyed || (_owner?.IsDestroyed ?? false);

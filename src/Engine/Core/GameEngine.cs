@@ -96,6 +96,7 @@ public sealed class GameEngine
             SceneName = _building ? _buildingScene : Scenes.ActiveName,
         };
         _objects.Add(o);
+        Ui.TreeChanged();
         if (parent is not null)
         {
             o.SetParent(parent);
@@ -149,7 +150,7 @@ public sealed class GameEngine
         Routines.Tick();
         Scheduler.Tick();
         ForEachActive(static b => b.OnLateFrame());
-        Audio.Backend.Tick();
+        Audio.Backend.Tick(Time.UnscaledDelta);
         Input.EndFrame();
         ReleaseDestroyed();
         Scenes.PerformPendingLoad();
@@ -250,6 +251,7 @@ public sealed class GameEngine
     {
         b.Id = _nextBehaviourId++;
         _behaviours.Add(b);
+        Ui.TreeChanged();
         if (b is UiCanvas canvas)
         {
             _canvases.Add(canvas);
@@ -272,6 +274,7 @@ public sealed class GameEngine
     /// <summary>Called by an object whose liveness flipped (its flag or its parent changed); the change has already reached its subtree.</summary>
     internal void OnLivenessChanged(SceneObject root, bool live)
     {
+        Ui.TreeChanged();
         if (!live)
         {
             // Routines end as soon as their object goes out of play, even if it comes back this frame.
@@ -358,6 +361,7 @@ public sealed class GameEngine
             x.MarkDestroyed();
         }
 
+        Ui.TreeChanged();
         Routines.EndNotLive();
         _releasePending = true;
         SyncSubtree(o);
@@ -366,6 +370,7 @@ public sealed class GameEngine
     internal void DestroyBehaviour(Behaviour b)
     {
         b.MarkDestroyed();
+        Ui.TreeChanged();
         Routines.StopAll(b);
         _releasePending = true;
         SyncLive(b);
@@ -414,14 +419,30 @@ public sealed class GameEngine
         ReleaseDestroyed();
     }
 
-    internal void BuildScene(SceneDefinition scene)
+    /// <summary>Builds and wakes a scene; when its build code throws, removes whatever it made and returns the exception instead.</summary>
+    internal Exception? BuildScene(SceneDefinition scene)
     {
         _building = true;
         _buildingScene = scene.Name;
         var firstNew = _nextBehaviourId;
+        var firstNewObject = _nextObjectId;
         try
         {
             scene.Build(this);
+        }
+        catch (Exception e)
+        {
+            // Half a scene is worse than none: everything the build made goes, kept or not, parented under an old object or not.
+            foreach (var o in _objects)
+            {
+                if (o.Id >= firstNewObject)
+                {
+                    Destroy(o);
+                }
+            }
+
+            ReleaseDestroyed();
+            return e;
         }
         finally
         {
@@ -436,5 +457,7 @@ public sealed class GameEngine
                 Wake(b);
             }
         }
+
+        return null;
     }
 }

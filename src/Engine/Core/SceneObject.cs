@@ -106,6 +106,8 @@ public sealed class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         Transform.MarkWorldDirty();
+        // The drawing order of widgets follows the tree, so a move matters even when liveness does not change.
+        Engine.Ui.TreeChanged();
         RefreshLiveness();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Scenes;
@@ -77,6 +78,11 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a pending scene now, if any: called by the engine at the end of the frame.</summary>
+    /// <remarks>
+    /// A scene whose build throws is logged and leaves nothing of itself behind; the scene that was active before is
+    /// built again, or, when there was none or it fails too, the engine is left with an empty scene that can load another.
+    /// When errors are rethrown (tests) the build's exception propagates once the engine is back in that state.
+    /// </remarks>
     internal void PerformPendingLoad()
     {
         if (Pending is not { } scene)
@@ -85,10 +91,37 @@ public sealed class SceneManager
         }
 
         Pending = null;
+        var previous = Active;
         _engine.UnloadSceneObjects();
+        if (TryBuild(scene) is not { } failure)
+        {
+            return;
+        }
+
+        if (previous is not null && previous != scene)
+        {
+            TryBuild(previous);
+        }
+
+        if (_engine.RethrowErrors)
+        {
+            failure.Throw();
+        }
+    }
+
+    // Builds and wakes the scene and makes it the active one; null on success, otherwise the build's exception.
+    private ExceptionDispatchInfo? TryBuild(SceneDefinition scene)
+    {
         Active = scene;
         LoadCount++;
-        _engine.BuildScene(scene);
+        if (_engine.BuildScene(scene) is { } e)
+        {
+            _engine.Log.Error($"Scene '{scene.Name}' could not be built and was unloaded: {e}");
+            Active = null;
+            return ExceptionDispatchInfo.Capture(e);
+        }
+
         Loaded?.Invoke(scene);
+        return null;
     }
 }

@@ -10,5 +10,18 @@ public sealed class UiCanvas : Core.Behaviour
     public const float ReferenceHeight = 720f;
 
     /// <summary>Drawing order among canvases; higher is drawn later and hit-tested first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                Owner?.Engine.Ui.TreeChanged();
+            }
+        }
+    }
+
+    private int _sortOrder;
 }

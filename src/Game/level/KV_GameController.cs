@@ -25,10 +25,17 @@ public sealed class KV_GameController : Behaviour
     public static KV_GameController? Instance => SceneLookup.Find(ref instance);
 
     /// <inheritdoc />
+    /// <remarks>While the scene loads, so the run is ready and the counter right in the first frame drawn, even when an ad holds the scene's start back.</remarks>
+    protected override void OnWake()
+    {
+        FirstInitializer.TryInitialize();
+        CoinText.Show(TotalCashTxtStorePlay, TotalGameCoins);
+    }
+
+    /// <inheritdoc />
     protected override void OnBegin()
     {
         Time.Scale = 1f;
-        FirstInitializer.TryInitialize();
         var run = GameManager.Instance;
         run.GameStatus = null;
         run.LevelCoins = 0;

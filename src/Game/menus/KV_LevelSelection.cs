@@ -20,16 +20,22 @@ public sealed class KV_LevelSelection : Behaviour
     public Label? CoinsText;
 
     /// <inheritdoc />
-    protected override void OnBegin()
+    /// <remarks>While the scene loads, so the run is ready and the counter right in the first frame drawn, even when an ad holds the scene's start back.</remarks>
+    protected override void OnWake()
     {
-        Time.Scale = 1f;
-        SceneHandOver.HideLoadingScreen(LoadingScreen);
         if (FirstInitializer.TryInitialize())
         {
             Kangerkhana();
         }
 
         CoinText.Show(CoinsText);
+    }
+
+    /// <inheritdoc />
+    protected override void OnBegin()
+    {
+        Time.Scale = 1f;
+        SceneHandOver.HideLoadingScreen(LoadingScreen);
     }
 
     /// <summary>Chooses level <paramref name="level"/> (from 1) and hands over to <see cref="NextScene"/> after the loading wait.</summary>

@@ -21,12 +21,15 @@ public sealed class KV_MainMenu : Behaviour
     public static KV_MainMenu? Instance => SceneLookup.Find(ref instance);
 
     /// <inheritdoc />
-    protected override void OnBegin()
+    /// <remarks>While the scene loads, so the run is ready and the counter right in the first frame drawn, even when an ad holds the scene's start back.</remarks>
+    protected override void OnWake()
     {
-        Time.Scale = 1f;
         FirstInitializer.TryInitialize();
         CoinText.Show(GameMoney);
     }
+
+    /// <inheritdoc />
+    protected override void OnBegin() => Time.Scale = 1f;
 
     /// <summary>Asks for ad sequence 0, then loads the scene named by <see cref="NextScene"/>.</summary>
     public void PlayBtn()

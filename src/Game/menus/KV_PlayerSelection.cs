@@ -31,6 +31,14 @@ public sealed class KV_PlayerSelection : Behaviour
     public static KV_PlayerSelection? Instance => SceneLookup.Find(ref instance);
 
     /// <inheritdoc />
+    /// <remarks>While the scene loads, so the run is ready and the counter right in the first frame drawn, even when an ad holds the scene's start back.</remarks>
+    protected override void OnWake()
+    {
+        FirstInitializer.TryInitialize();
+        CoinText.Show(TotalCash);
+    }
+
+    /// <inheritdoc />
     protected override void OnBegin()
     {
         Time.Scale = 1f;
@@ -40,7 +48,6 @@ public sealed class KV_PlayerSelection : Behaviour
             FillBar.FillAmount = 0f;
         }
 
-        FirstInitializer.TryInitialize();
         UpdateCoins();
     }
 

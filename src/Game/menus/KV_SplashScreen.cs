@@ -33,16 +33,24 @@ public sealed class KV_SplashScreen : Behaviour
     public Animator? fafed;
 
     /// <inheritdoc />
+    /// <remarks>
+    /// While the scene loads: the run's first read and save of the progress file (and the serialiser's first, slow
+    /// use) happen before the first frame, not in the middle of the fade.
+    /// </remarks>
+    protected override void OnWake()
+    {
+        if (!GameManager.Instance.Initialized)
+        {
+            InitializeGame();
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnBegin()
     {
         fafed = Fadded?.Get<Animator>();
         Engine.Platform.SleepTimeout = ScreenSleep.NeverSleep;
         Time.Scale = 1f;
-        if (!GameManager.Instance.Initialized)
-        {
-            InitializeGame();
-        }
-
         Kangerkhana();
         StartRoutine(StartGame());
     }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Stuntway.Engine.Animation;
 using Stuntway.Engine.Platform;
+using Stuntway.Engine.Ui;
 
 namespace Stuntway.Game.Tests.Menus;
 
@@ -35,6 +36,19 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(2, SaveData.Instance.RateUsNumber);
         Assert.Equal(2, SavedLaunches(second));
         Assert.True(second.Host.Log.Contains("Game Load Successful --> " + second.SavePath));
+    }
+
+    [Fact]
+    public void TheSplashIsReadyWhenItLoads_SoNoFrameOfItsAnimationsWaitsForTheSaveOrTheLogo()
+    {
+        using var game = new GameHost(_folder.Path);
+        game.Start(Scenes.SplashScreen);
+
+        Assert.True(GameManager.Instance.Initialized, "the run is initialised while the splash loads");
+        Assert.Equal(1, SavedLaunches(game));
+        var logo = game.Engine.FindFirst<KV_SplashScreen>()!.GameLogo!;
+        Assert.False(logo.ActiveSelf);
+        Assert.Contains(logo.Get<Image>()!.Sprite!, game.Engine.Ui.SpritesInUse());
     }
 
     [Theory]
