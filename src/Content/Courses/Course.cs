@@ -1,0 +1,18 @@
+namespace Stuntway.Content.Courses;
+
+/// <summary>One course as loaded from its file: immutable data the scene builder turns into objects.</summary>
+/// <param name="Name">The course's display name; never empty.</param>
+/// <param name="Environment">Name of the sky and light set the course is meant to be shown with; never empty.</param>
+/// <param name="Pieces">The solid pieces; at least one.</param>
+/// <param name="Triggers">The trigger volumes in file order, with at least one tagged "Revive" (added by the loader when the file has none).</param>
+/// <param name="Spawns">Start places; at least one, the first being the default start.</param>
+/// <param name="Items">Item markers; may be empty.</param>
+/// <param name="Decorations">Scenery; may be empty.</param>
+public sealed record Course(
+    string Name,
+    string Environment,
+    IReadOnlyList<CoursePiece> Pieces,
+    IReadOnlyList<CourseTrigger> Triggers,
+    IReadOnlyList<CourseSpawn> Spawns,
+    IReadOnlyList<CourseItem> Items,
+    IReadOnlyList<CourseDecoration> Decorations);
