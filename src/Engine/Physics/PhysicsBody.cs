@@ -160,8 +160,10 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
 
     internal int Index { get; set; } = -1;
 
-    // Solid boxes that are parts of this body now.
-    internal List<CollisionBox> Parts { get; } = new();
+    /// <summary>The solid boxes that make up the body's shape now (on its object and descendants).</summary>
+    public IReadOnlyList<CollisionBox> Parts => PartList;
+
+    internal List<CollisionBox> PartList { get; } = new();
 
     // Trigger volumes this body is inside, as of the last check.
     internal List<CollisionBox> Inside { get; } = new();
@@ -288,7 +290,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         }
 
         Handle = null;
-        Parts.Clear();
+        PartList.Clear();
         Inside.Clear();
     }
 
@@ -333,12 +335,12 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
 
         h.SetMassInertia(_mass);
         var friction = 0f;
-        foreach (var part in Parts)
+        foreach (var part in PartList)
         {
             friction = Math.Max(friction, part.Friction);
         }
 
-        h.Friction = Parts.Count > 0 ? friction : 0.5f;
+        h.Friction = PartList.Count > 0 ? friction : 0.5f;
     }
 
     private void Place(Vector3 position, Quaternion rotation)

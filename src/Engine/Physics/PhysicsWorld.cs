@@ -174,7 +174,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         // The parts go out with the simulation body.
-        var parts = body.Parts.ToArray();
+        var parts = body.PartList.ToArray();
         foreach (var part in parts)
         {
             ForgetPlacement(part);
@@ -313,7 +313,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             c.Body = owner;
-            owner.Parts.Add(c);
+            owner.PartList.Add(c);
             owner.RefreshMass();
             ColliderCount++;
             return;
@@ -348,7 +348,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (c.Body is { } body)
         {
             body.Handle!.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            body.Parts.Remove(c);
+            body.PartList.Remove(c);
             body.RefreshMass();
         }
         else if (c.StaticHandle is { } handle)

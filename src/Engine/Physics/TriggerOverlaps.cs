@@ -125,7 +125,7 @@ internal sealed class TriggerOverlaps
         var h = body.Handle!;
         Quaternion rotation = h.Orientation;
         Vector3 center = h.Position;
-        var parts = body.Parts;
+        var parts = body.PartList;
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
