@@ -112,6 +112,9 @@ public sealed class SceneManager
     // Builds and wakes the scene and makes it the active one; null on success, otherwise the build's exception.
     private ExceptionDispatchInfo? TryBuild(SceneDefinition scene)
     {
+        // A scene starts with an empty simulation and a whole step; kept objects' bodies and colliders join it again.
+        _engine.Physics.Empty();
+        _engine.FixedSteps.ResetAccumulator();
         Active = scene;
         LoadCount++;
         if (_engine.BuildScene(scene) is { } e)
