@@ -8,7 +8,7 @@ namespace Stuntway.Engine.Render;
 /// </summary>
 public sealed class FrameDescription
 {
-    internal readonly List<RenderBatch> BatchList = new();
+    internal readonly List<DrawBatch> BatchList = new();
 
     /// <summary>The engine frame this description was built in.</summary>
     public long Frame { get; internal set; }
@@ -44,7 +44,7 @@ public sealed class FrameDescription
     public RenderEnvironment Environment { get; internal set; } = RenderEnvironment.Default;
 
     /// <summary>The batches to draw, static ones first; each is one draw call.</summary>
-    public IReadOnlyList<RenderBatch> Batches => BatchList;
+    public IReadOnlyList<DrawBatch> Batches => BatchList;
 
     /// <summary>Instances over all batches.</summary>
     public int InstanceCount

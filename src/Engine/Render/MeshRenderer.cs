@@ -62,7 +62,7 @@ public sealed class MeshRenderer : Behaviour
     // Bookkeeping of the render system while live.
     internal bool Registered { get; set; }
 
-    internal RenderBatch? StaticBatch { get; set; }
+    internal DrawBatch? StaticBatch { get; set; }
 
     internal int Slot { get; set; } = -1;
 

@@ -14,10 +14,10 @@ public sealed class RenderSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _static = new();
     private readonly List<MeshRenderer> _moving = new();
-    private readonly Dictionary<(Mesh, Material), RenderBatch> _staticBatches = new();
-    private readonly List<RenderBatch> _staticOrder = new();
-    private readonly Dictionary<(Mesh, Material), RenderBatch> _movingBatches = new();
-    private readonly List<RenderBatch> _movingOrder = new();
+    private readonly Dictionary<(Mesh, Material), DrawBatch> _staticBatches = new();
+    private readonly List<DrawBatch> _staticOrder = new();
+    private readonly Dictionary<(Mesh, Material), DrawBatch> _movingBatches = new();
+    private readonly List<DrawBatch> _movingOrder = new();
     private bool _staticDirty;
 
     internal RenderSystem(GameEngine engine) => _engine = engine;
@@ -119,7 +119,7 @@ public sealed class RenderSystem
         var key = (mesh, r.Material);
         if (!_staticBatches.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(mesh, r.Material, isStatic: true) { Members = new List<MeshRenderer>() };
+            batch = new DrawBatch(mesh, r.Material, isStatic: true) { Members = new List<MeshRenderer>() };
             _staticBatches.Add(key, batch);
             _staticOrder.Add(batch);
         }
@@ -164,7 +164,7 @@ public sealed class RenderSystem
         }
     }
 
-    private void MarkDirty(RenderBatch batch)
+    private void MarkDirty(DrawBatch batch)
     {
         batch.MembersDirty = true;
         _staticDirty = true;
@@ -240,7 +240,7 @@ public sealed class RenderSystem
         }
     }
 
-    private static void Layout(RenderBatch batch)
+    private static void Layout(DrawBatch batch)
     {
         batch.Clear();
         foreach (var r in batch.Members!)
@@ -268,7 +268,7 @@ public sealed class RenderSystem
             var key = (mesh, r.Material);
             if (!_movingBatches.TryGetValue(key, out var batch))
             {
-                batch = new RenderBatch(mesh, r.Material, isStatic: false);
+                batch = new DrawBatch(mesh, r.Material, isStatic: false);
                 _movingBatches.Add(key, batch);
                 _movingOrder.Add(batch);
             }

@@ -4,12 +4,12 @@ using Stuntway.Engine.Ui;
 namespace Stuntway.Engine.Render;
 
 /// <summary>Every instance of one mesh with one material drawn this frame: one world matrix and one tint per instance, drawn in one call.</summary>
-public sealed class RenderBatch
+public sealed class DrawBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[4];
     private Rgba[] _tints = new Rgba[4];
 
-    internal RenderBatch(Mesh mesh, Material material, bool isStatic)
+    internal DrawBatch(Mesh mesh, Material material, bool isStatic)
     {
         Mesh = mesh;
         Material = material;
