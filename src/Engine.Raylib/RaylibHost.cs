@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Render;
 using Stuntway.Engine.Scenes;
 using RL = Raylib_cs.Raylib;
 
@@ -9,7 +11,8 @@ namespace Stuntway.Engine.Raylib;
 
 /// <summary>
 /// Runs an engine in a desktop window: opens a resizable window, then each frame reads the real frame time
-/// and the player's input, runs the engine's frame and draws it (clear, then the UI on the letterboxed canvas).
+/// and the player's input, runs the engine's frame and draws it (the sky and the 3D world of the active camera,
+/// then the UI on the letterboxed canvas). A frame that would look like the one on screen is not drawn again.
 /// Runs until the window is closed, the game quits, or the process is asked to end (SIGTERM, Ctrl+C).
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -24,6 +27,14 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
+    private readonly WorldRenderer _world;
+    private readonly RaylibHostOptions _options;
+    private readonly Stopwatch _clock = new();
+    private readonly double _framePeriod;
+    private TimeSpan _lastFrame;
+    private TimeSpan _lastDraw;
+    private int _shownSignature;
+    private bool _shownAny;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -31,13 +42,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window (1280 x 720, resizable) for <paramref name="engine"/> and loads the UI fonts.</summary>
     /// <param name="engine">The engine to run.</param>
     /// <param name="fontsFolder">Folder holding the UI fonts; defaults to assets/Fonts beside the program.</param>
-    public RaylibHost(GameEngine engine, string? fontsFolder = null)
+    /// <param name="options">Anti-aliasing and frame pacing; the defaults when null.</param>
+    public RaylibHost(GameEngine engine, string? fontsFolder = null, RaylibHostOptions? options = null)
     {
         _engine = engine;
+        _options = options ?? new RaylibHostOptions();
         _engine.Scenes.Loaded += OnSceneLoaded;
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = _options.FrameRate == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(_options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
         if (!RL.IsWindowReady())
         {
@@ -48,7 +62,9 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (back and pause), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        RL.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        var fps = _options.FrameRate ?? (refresh is >= 30 and <= 360 ? refresh : 60);
+        RL.SetTargetFPS(fps);
+        _framePeriod = fps > 0 ? 1.0 / fps : 0.0;
 
         try
         {
@@ -61,6 +77,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         _ui = new UiRenderer(engine.Platform.Resources, engine.Log, _fonts);
+        _world = new WorldRenderer(engine.Platform.Resources, engine.Log);
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
             try
@@ -82,46 +99,112 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Number of frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Number of frames run but not drawn because the screen would not have changed.</summary>
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Draw calls the 3D world took in the last drawn frame (the sky counts as one).</summary>
+    public int WorldDrawCalls => _world.DrawCalls;
+
     /// <summary>Asks the loop to end after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs frames until the window closes, the game quits or a close is requested.</summary>
     public void Run()
     {
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        while (!_closeRequested && !RL.WindowShouldClose() && !_engine.Platform.QuitRequested)
+        while (Step())
         {
-            var now = clock.Elapsed;
-            var dt = (float)Math.Clamp((now - last).TotalSeconds, 0.0, MaxFrameSeconds);
-            last = now;
-
-            var box = CurrentLetterbox();
-            _input.Read(_engine.Input, box);
-            var loads = _engine.Scenes.LoadCount;
-            _engine.RunFrame(dt);
-            if (_engine.Platform.QuitRequested)
-            {
-                break;
-            }
-
-            Draw(CurrentLetterbox());
-            if (_engine.Scenes.LoadCount != loads)
-            {
-                // Building a scene and loading its pictures is not game time: the new scene's animations start smoothly.
-                last = clock.Elapsed;
-            }
         }
+    }
+
+    /// <summary>Runs one frame (input, the engine's frame, drawing unless nothing changed); false once the window closed, the game quit or a close was requested.</summary>
+    public bool Step()
+    {
+        if (_closeRequested || RL.WindowShouldClose() || _engine.Platform.QuitRequested)
+        {
+            return false;
+        }
+
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+        }
+
+        var start = _clock.Elapsed;
+        var dt = (float)Math.Clamp((start - _lastFrame).TotalSeconds, 0.0, MaxFrameSeconds);
+        _lastFrame = start;
+
+        _input.Read(_engine.Input, CurrentLetterbox());
+        var loads = _engine.Scenes.LoadCount;
+        _engine.RunFrame(dt);
+        if (_engine.Platform.QuitRequested)
+        {
+            return false;
+        }
+
+        if (_engine.Scenes.LoadCount != loads)
+        {
+            // Building a scene and loading its pictures is not game time: the new scene's animations start smoothly.
+            _lastFrame = _clock.Elapsed;
+        }
+
+        var box = CurrentLetterbox();
+        var frame = _engine.Render.BuildFrame();
+        var widgets = _engine.Ui.DrawList();
+        var signature = HashCode.Combine(UiSignature.Of(widgets, box), WorldSignature(frame));
+        var due = (start - _lastDraw).TotalSeconds >= _options.MaxSecondsBetweenDraws;
+        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized())
+        {
+            Draw(frame, widgets, box);
+            _shownSignature = signature;
+            _shownAny = true;
+            _lastDraw = start;
+            return true;
+        }
+
+        // The picture on screen is still right: only take in input, then wait out the frame as drawing would have.
+        FramesSkipped++;
+        RL.PollInputEvents();
+        var left = _framePeriod - (_clock.Elapsed - start).TotalSeconds;
+        if (left > 0)
+        {
+            RL.WaitTime(left);
+        }
+
+        return true;
     }
 
     private static Letterbox CurrentLetterbox() => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
-    private void Draw(Letterbox box)
+    /// <summary>A hash of what the world would look like: the view, the environment and each batch's contents.</summary>
+    private static int WorldSignature(FrameDescription frame)
+    {
+        if (!frame.HasCamera)
+        {
+            return 0;
+        }
+
+        var h = new HashCode();
+        h.Add(frame.View);
+        h.Add(frame.FieldOfView);
+        h.Add(frame.Near);
+        h.Add(frame.Far);
+        h.Add(frame.Environment);
+        foreach (var b in frame.Batches)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(b));
+            h.Add(b.Version);
+            h.Add(b.Count);
+        }
+
+        return h.ToHashCode();
+    }
+
+    private void Draw(FrameDescription frame, IReadOnlyList<Ui.Widget> widgets, Letterbox box)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        // The 3D view of the active camera goes here, under the UI, once scenes have cameras and meshes.
-        _ui.Draw(_engine.Ui.DrawList(), box);
+        _world.Draw(frame, box);
+        _ui.Draw(widgets, box);
         RL.EndDrawing();
         FramesDrawn++;
     }
@@ -150,6 +233,7 @@ public sealed class RaylibHost : IDisposable
             s.Dispose();
         }
 
+        _world.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         RL.CloseWindow();

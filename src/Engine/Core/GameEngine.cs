@@ -5,13 +5,14 @@ using Stuntway.Engine.Input;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Platform;
+using Stuntway.Engine.Render;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Engine.Core;
 
 /// <summary>
-/// One running game: its objects, clocks, scenes, input, UI, audio, physics steps and platform services.
+/// One running game: its objects, clocks, scenes, input, UI, audio, drawing, physics steps and platform services.
 /// Each frame runs input, UI events, fixed physics steps (step calls, the world step, trigger events), begin calls, frame calls, routines,
 /// scheduled calls, late-frame calls, then releases destroyed objects and performs a pending scene load.
 /// </summary>
@@ -43,6 +44,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(audio);
+        Render = new RenderSystem(this);
         Platform = platform(Log.Error);
         FixedSteps = new FixedStepper(RunStep);
         Physics = new PhysicsWorld(this);
@@ -66,6 +68,9 @@ public sealed class GameEngine
 
     /// <summary>Sound and the listener.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Cameras, mesh renderers, light, sky and fog, and the frame description a window draws.</summary>
+    public RenderSystem Render { get; }
 
     /// <summary>Data folder, preferences, resources, URLs, quitting, wall clock and random numbers.</summary>
     public PlatformServices Platform { get; }

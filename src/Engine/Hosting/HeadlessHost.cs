@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
+using Stuntway.Engine.Render;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Engine.Hosting;
@@ -52,6 +53,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The data folder in use.</summary>
     public string DataFolder { get; }
+
+    /// <summary>What a window would draw now: built from the live cameras and renderers each time it is read (the same object, refilled).</summary>
+    public FrameDescription Frame => Engine.Render.BuildFrame();
 
     /// <summary>Real seconds per frame (1/60 s unless a test sets it).</summary>
     public float FrameDelta { get; set; } = 1f / 60f;

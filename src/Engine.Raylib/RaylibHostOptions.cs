@@ -1,0 +1,20 @@
+namespace Stuntway.Engine.Raylib;
+
+/// <summary>How the window host opens its window and paces its drawing.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>Whether the window asks for 4x multisample anti-aliasing (smooth edges on rounded panels and 3D shapes).</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>
+    /// Whether a frame that would look exactly like the one on screen is not drawn again: the game still runs and
+    /// reads input at the frame rate, but an idle menu costs the processor almost nothing.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
+
+    /// <summary>Longest time an unchanged screen goes without being drawn again, in seconds (repairs a window uncovered by another).</summary>
+    public double MaxSecondsBetweenDraws { get; init; } = 1.0;
+
+    /// <summary>Frames per second to pace to: null for the display's refresh rate (60 when it reports none), 0 for as fast as possible.</summary>
+    public int? FrameRate { get; init; }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Render;
+
+/// <summary>
+/// The engine's drawing registry: live cameras and mesh renderers, the light, sky and fog, and the frame description
+/// built from them. It draws nothing itself; a window host draws <see cref="BuildFrame"/>'s result.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly GameEngine _engine;
+    private readonly FrameDescription _frame = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _static = new();
+    private readonly List<MeshRenderer> _moving = new();
+    private readonly Dictionary<(Mesh, Material), DrawBatch> _staticBatches = new();
+    private readonly List<DrawBatch> _staticOrder = new();
+    private readonly Dictionary<(Mesh, Material), DrawBatch> _movingBatches = new();
+    private readonly List<DrawBatch> _movingOrder = new();
+    private bool _staticDirty;
+
+    internal RenderSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>The light, sky and fog the world is drawn with; scenes set it, and it stays until set again.</summary>
+    public RenderEnvironment Environment { get; set; } = RenderEnvironment.Default;
+
+    /// <summary>The camera the world is drawn from: the enabled live camera that came into play or was made active last; null when there is none.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            for (var i = _cameras.Count - 1; i >= 0; i--)
+            {
+                if (_cameras[i].Enabled)
+                {
+                    return _cameras[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Number of live mesh renderers, static and moving.</summary>
+    public int RendererCount => _static.Count + _moving.Count;
+
+    /// <summary>The description built last (empty until the first <see cref="BuildFrame"/>).</summary>
+    public FrameDescription LastFrame => _frame;
+
+    /// <summary>
+    /// Fills the frame description from the live renderers and the active camera, with moving objects at their
+    /// interpolated poses; static batches are kept unless a static renderer joined, left, changed or moved.
+    /// The same object is returned every time: read it before the next call.
+    /// </summary>
+    public FrameDescription BuildFrame()
+    {
+        var alpha = Math.Clamp(_engine.FixedSteps.Alpha, 0f, 1f);
+        _frame.Frame = _engine.Time.Frame;
+        _frame.Environment = Environment;
+        DescribeCamera(alpha);
+        RefreshStatic();
+        FillMoving(alpha);
+
+        var batches = _frame.BatchList;
+        batches.Clear();
+        foreach (var b in _staticOrder)
+        {
+            if (b.Count > 0)
+            {
+                batches.Add(b);
+            }
+        }
+
+        foreach (var b in _movingOrder)
+        {
+            batches.Add(b);
+        }
+
+        return _frame;
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        _cameras.Remove(camera);
+        _cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void PromoteCamera(Camera camera)
+    {
+        if (_cameras.Remove(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.Registered)
+        {
+            return;
+        }
+
+        r.Registered = true;
+        if (!r.IsStatic)
+        {
+            _moving.Add(r);
+            return;
+        }
+
+        _static.Add(r);
+        if (r.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        var key = (mesh, r.Material);
+        if (!_staticBatches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, r.Material, isStatic: true) { Members = new List<MeshRenderer>() };
+            _staticBatches.Add(key, batch);
+            _staticOrder.Add(batch);
+        }
+
+        batch.Members!.Add(r);
+        r.StaticBatch = batch;
+        MarkDirty(batch);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!r.Registered)
+        {
+            return;
+        }
+
+        r.Registered = false;
+        if (!r.IsStatic)
+        {
+            _moving.Remove(r);
+            return;
+        }
+
+        _static.Remove(r);
+        if (r.StaticBatch is { } batch)
+        {
+            batch.Members!.Remove(r);
+            r.StaticBatch = null;
+            r.Slot = -1;
+            MarkDirty(batch);
+        }
+    }
+
+    internal void OnTintChanged(MeshRenderer r)
+    {
+        if (r.StaticBatch is { } batch)
+        {
+            if (r.Slot >= 0)
+            {
+                batch.Set(r.Slot, r.Object.Transform.WorldMatrix, r.Tint);
+            }
+        }
+    }
+
+    private void MarkDirty(DrawBatch batch)
+    {
+        batch.MembersDirty = true;
+        _staticDirty = true;
+    }
+
+    private void DescribeCamera(float alpha)
+    {
+        var camera = ActiveCamera;
+        _frame.Camera = camera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var world = DrawPose.WorldMatrix(camera.Object, alpha);
+        var (position, forward, up) = Camera.Basis(world);
+        _frame.View = Matrix4x4.CreateLookAt(position, position + forward, up);
+        _frame.CameraPosition = position;
+        _frame.CameraForward = forward;
+        _frame.CameraUp = up;
+        _frame.FieldOfView = camera.FieldOfView;
+        _frame.Near = camera.Near;
+        _frame.Far = camera.Far;
+    }
+
+    private void RefreshStatic()
+    {
+        // A moved or switched piece updates its own slot, or asks for its batch to be laid out again.
+        foreach (var r in _static)
+        {
+            if (r.StaticBatch is not { } batch)
+            {
+                continue;
+            }
+
+            if (r.Enabled != r.SeenEnabled)
+            {
+                MarkDirty(batch);
+            }
+            else if (r.Object.Transform.Version != r.SeenVersion && !batch.MembersDirty)
+            {
+                r.SeenVersion = r.Object.Transform.Version;
+                if (r.Slot >= 0)
+                {
+                    batch.Set(r.Slot, r.Object.Transform.WorldMatrix, r.Tint);
+                }
+            }
+        }
+
+        if (!_staticDirty)
+        {
+            return;
+        }
+
+        _staticDirty = false;
+        for (var i = _staticOrder.Count - 1; i >= 0; i--)
+        {
+            var batch = _staticOrder[i];
+            if (!batch.MembersDirty)
+            {
+                continue;
+            }
+
+            batch.MembersDirty = false;
+            if (batch.Members!.Count == 0)
+            {
+                _staticOrder.RemoveAt(i);
+                _staticBatches.Remove((batch.Mesh, batch.Material));
+                continue;
+            }
+
+            Layout(batch);
+        }
+    }
+
+    private static void Layout(DrawBatch batch)
+    {
+        batch.Clear();
+        foreach (var r in batch.Members!)
+        {
+            r.SeenEnabled = r.Enabled;
+            r.SeenVersion = r.Object.Transform.Version;
+            r.Slot = r.Enabled ? batch.Append(r.Object.Transform.WorldMatrix, r.Tint) : -1;
+        }
+    }
+
+    private void FillMoving(float alpha)
+    {
+        foreach (var b in _movingOrder)
+        {
+            b.Clear();
+        }
+
+        foreach (var r in _moving)
+        {
+            if (!r.Enabled || r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var key = (mesh, r.Material);
+            if (!_movingBatches.TryGetValue(key, out var batch))
+            {
+                batch = new DrawBatch(mesh, r.Material, isStatic: false);
+                _movingBatches.Add(key, batch);
+                _movingOrder.Add(batch);
+            }
+
+            batch.Append(DrawPose.WorldMatrix(r.Object, alpha), r.Tint);
+        }
+
+        // Batches nobody drew this frame are dropped, so meshes of unloaded scenes are not held on to.
+        for (var i = _movingOrder.Count - 1; i >= 0; i--)
+        {
+            if (_movingOrder[i].Count == 0)
+            {
+                _movingBatches.Remove((_movingOrder[i].Mesh, _movingOrder[i].Material));
+                _movingOrder.RemoveAt(i);
+            }
+        }
+    }
+}
