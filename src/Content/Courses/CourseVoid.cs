@@ -9,7 +9,7 @@ namespace Stuntway.Content.Courses;
 public static class CourseVoid
 {
     /// <summary>The tag of a revive volume.</summary>
-    public const string ReviveTag = "Revive";
+    public const string ReviveTag = TriggerTags.Revive;
 
     /// <summary>Metres between the lowest point of any piece and the top of the volume.</summary>
     public const float Drop = 5f;

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Render;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Content.Courses;
+
+/// <summary>
+/// Turns a loaded course into scene objects: solid pieces as static collision boxes drawn as one merged mesh,
+/// scenery as a second merged mesh, and the trigger volumes as tagged objects with their markers.
+/// </summary>
+/// <remarks>
+/// Draw calls are what a software renderer pays for, so everything that never moves is merged by material:
+/// a course draws in a handful of batches however many pieces it has. Coins move (they turn and vanish when
+/// taken), so they share one mesh and material and are drawn as one instanced batch.
+/// </remarks>
+public static class CourseBuilder
+{
+    // Thickness of the collision slab laid under a wedge's slope, in metres.
+    private const float SlopeThickness = 0.6f;
+
+    private static readonly Rgba DefaultPieceColour = new(150, 156, 166);
+    private static readonly Rgba DefaultDecorationColour = new(120, 150, 110);
+
+    private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "unit-box");
+    private static readonly Mesh UnitWedge = MeshFactory.Ramp(Vector3.One, "unit-wedge");
+    private static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 16, "unit-cylinder");
+
+    /// <summary>The shared coin mesh: an upright disc facing +Z.</summary>
+    private static readonly Mesh CoinMesh = MeshFactory.Merge(
+        [new MeshPart(MeshFactory.Cylinder(0.55f, 0.14f, 20, "coin-disc"), Matrix4x4.CreateRotationX(MathF.PI / 2))],
+        "coin");
+
+    private static readonly Material CoinMaterial = new() { BaseColor = new Rgba(255, 200, 40), Emissive = new Rgba(70, 50, 0) };
+
+    /// <summary>Builds <paramref name="course"/> under a new root object named after it and returns what the scene needs to play it.</summary>
+    public static BuiltCourse Build(GameEngine engine, Course course)
+    {
+        var root = engine.CreateObject($"Course {course.Name}");
+        BuildSolids(engine, root, course);
+        BuildScenery(engine, root, course);
+        var triggers = new List<SceneObject>();
+        var markers = new List<MeshPart>();
+        foreach (var trigger in course.Triggers)
+        {
+            triggers.Add(BuildTrigger(engine, root, trigger, markers));
+        }
+
+        if (markers.Count > 0)
+        {
+            Draw(engine.CreateObject("Markers", root), MeshFactory.Merge(markers, "markers"), Material.Colored(Rgba.White), isStatic: true);
+        }
+
+        var spawn = course.Spawns[0];
+        return new BuiltCourse(root, spawn.Position, spawn.Orientation, triggers);
+    }
+
+    private static void BuildSolids(GameEngine engine, SceneObject root, Course course)
+    {
+        var solids = engine.CreateObject("Solids", root);
+        var parts = new List<MeshPart>(course.Pieces.Count);
+        for (var i = 0; i < course.Pieces.Count; i++)
+        {
+            var piece = course.Pieces[i];
+            var rotation = piece.Rotation.ToQuaternion();
+            var placed = Matrix4x4.CreateScale(piece.Size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(piece.Position);
+            parts.Add(new MeshPart(piece.IsWedge ? UnitWedge : UnitBox, placed, Colour(piece.Colour, DefaultPieceColour)));
+
+            var body = engine.CreateObject(piece.Id ?? $"{piece.Kind} {i}", solids);
+            if (piece.IsWedge)
+            {
+                // Boxes are all the physics has: a wedge drives as a thin slab whose top face is the slope.
+                var (centre, tilt, size) = SlopeBox(piece.Size);
+                body.Transform.SetPose(piece.Position + Vector3.Transform(centre, rotation), rotation * tilt);
+                body.Add(new CollisionBox { Size = size });
+            }
+            else
+            {
+                body.Transform.SetPose(piece.Position, rotation);
+                body.Add(new CollisionBox { Size = piece.Size });
+            }
+        }
+
+        Draw(solids, MeshFactory.Merge(parts, "course"), Material.Colored(Rgba.White), isStatic: true);
+    }
+
+    /// <summary>The collision slab of a wedge of <paramref name="size"/> in the wedge's own space: its centre, its tilt and its size.</summary>
+    /// <remarks>The slope climbs from the bottom edge at -Z to the top edge at +Z; the slab's top face lies on it.</remarks>
+    public static (Vector3 Centre, Quaternion Tilt, Vector3 Size) SlopeBox(Vector3 size)
+    {
+        var angle = MathF.Atan2(size.Y, size.Z);
+        var length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
+        // A negative turn about +X tips +Z upward.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        var slopeNormal = Vector3.Normalize(new Vector3(0f, size.Z, -size.Y));
+        return (-slopeNormal * (SlopeThickness / 2f), tilt, new Vector3(size.X, SlopeThickness, length));
+    }
+
+    private static void BuildScenery(GameEngine engine, SceneObject root, Course course)
+    {
+        if (course.Decorations.Count == 0)
+        {
+            return;
+        }
+
+        var parts = new List<MeshPart>(course.Decorations.Count);
+        foreach (var d in course.Decorations)
+        {
+            var mesh = d.Kind switch
+            {
+                DecorationKind.Cylinder => UnitCylinder,
+                DecorationKind.Wedge => UnitWedge,
+                _ => UnitBox,
+            };
+            var placed = Matrix4x4.CreateScale(d.Scale) * Matrix4x4.CreateFromQuaternion(d.Rotation.ToQuaternion()) * Matrix4x4.CreateTranslation(d.Position);
+            parts.Add(new MeshPart(mesh, placed, Colour(d.Colour, DefaultDecorationColour)));
+        }
+
+        Draw(engine.CreateObject("Scenery", root), MeshFactory.Merge(parts, "scenery"), Material.Colored(Rgba.White), isStatic: true);
+    }
+
+    private static SceneObject BuildTrigger(GameEngine engine, SceneObject root, CourseTrigger trigger, List<MeshPart> markers)
+    {
+        var o = engine.CreateObject(trigger.Id ?? trigger.Tag, root);
+        o.Tag = trigger.Tag;
+        var rotation = trigger.Rotation.ToQuaternion();
+        o.Transform.SetPose(trigger.Position, rotation);
+        o.Add(new CollisionBox { Size = trigger.Size, IsTrigger = true });
+        var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(trigger.Position);
+        var half = trigger.Size / 2f;
+        switch (trigger.Tag)
+        {
+            case TriggerTags.Coins:
+                var coin = engine.CreateObject("Coin", o);
+                Draw(coin, CoinMesh, CoinMaterial, isStatic: false);
+                coin.Add(new Spin());
+                break;
+            case TriggerTags.Boost:
+                // A glowing strip on the road under the volume.
+                markers.Add(Part(new Vector3(half.X * 1.6f, 0.06f, half.Z * 1.6f), new Vector3(0, -half.Y + 0.03f, 0), frame, new Rgba(40, 230, 255)));
+                break;
+            case TriggerTags.CheckPoint or TriggerTags.Finish:
+                var colour = trigger.Tag == TriggerTags.Finish ? new Rgba(240, 240, 240) : new Rgba(60, 200, 90);
+                Gate(markers, frame, half, colour, trigger.Tag == TriggerTags.Finish ? new Rgba(30, 30, 30) : colour);
+                break;
+            case TriggerTags.SlowMotion or TriggerTags.BackToNormal:
+                var tone = trigger.Tag == TriggerTags.SlowMotion ? new Rgba(120, 90, 255) : new Rgba(255, 150, 40);
+                markers.Add(Part(new Vector3(0.3f, half.Y * 2f, 0.3f), new Vector3(-half.X - 0.3f, 0, 0), frame, tone));
+                markers.Add(Part(new Vector3(0.3f, half.Y * 2f, 0.3f), new Vector3(half.X + 0.3f, 0, 0), frame, tone));
+                break;
+        }
+
+        return o;
+    }
+
+    // Two posts at the volume's sides and a banner across the top.
+    private static void Gate(List<MeshPart> markers, Matrix4x4 frame, Vector3 half, Rgba posts, Rgba banner)
+    {
+        var postSize = new Vector3(0.5f, half.Y * 2f, 0.5f);
+        markers.Add(Part(postSize, new Vector3(-half.X - 0.25f, 0, 0), frame, posts));
+        markers.Add(Part(postSize, new Vector3(half.X + 0.25f, 0, 0), frame, posts));
+        markers.Add(Part(new Vector3(half.X * 2f + 1f, 0.8f, 0.3f), new Vector3(0, half.Y, 0), frame, banner));
+    }
+
+    private static MeshPart Part(Vector3 size, Vector3 offset, Matrix4x4 frame, Rgba colour) =>
+        new(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * frame, colour);
+
+    private static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic) =>
+        o.Add(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = isStatic });
+
+    private static Rgba Colour(Vector3? colour, Rgba fallback) => colour is { } c
+        ? new Rgba((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f))
+        : fallback;
+
+    /// <summary>Turns a coin about the vertical axis.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected override void OnFrame() =>
+            Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Time.Now * 3.0 % (2 * Math.PI)));
+    }
+}

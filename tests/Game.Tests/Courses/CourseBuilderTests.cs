@@ -1,0 +1,67 @@
+using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Physics;
+
+namespace Stuntway.Game.Tests.Courses;
+
+public class CourseBuilderTests
+{
+    private static Course TestCourse() => CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, "test.json"));
+
+    [Fact]
+    public void TheTestCourse_DrawsInAFewBatches_WithOneCollisionBoxPerPieceAndTrigger()
+    {
+        using var host = new HeadlessHost();
+        var course = TestCourse();
+
+        var built = CourseBuilder.Build(host.Engine, course);
+        host.RunFrames(2);
+
+        var frame = host.Frame;
+        Assert.True(frame.Batches.Count <= 8, $"the course draws in {frame.Batches.Count} batches");
+        var boxes = built.Root.SelfAndDescendants().Select(o => o.Get<CollisionBox>()).OfType<CollisionBox>().ToArray();
+        Assert.Equal(course.Pieces.Count, boxes.Count(b => !b.IsTrigger));
+        Assert.Equal(course.Triggers.Count, boxes.Count(b => b.IsTrigger));
+        Assert.Equal(course.Triggers.Select(t => t.Tag), built.Triggers.Select(t => t.Tag));
+    }
+
+    [Fact]
+    public void EveryPiece_CanBeDrivenOnAtItsTopSurface_WedgesAlongTheirSlope()
+    {
+        using var host = new HeadlessHost();
+        var course = TestCourse();
+        CourseBuilder.Build(host.Engine, course);
+        host.RunFrames(1);
+
+        foreach (var piece in course.Pieces.Where(p => p.Kind != PieceKind.Wall))
+        {
+            var rotation = piece.Rotation.ToQuaternion();
+            // A quarter of the way along the piece, where a wedge is a quarter of its height up.
+            var local = new Vector3(0, piece.IsWedge ? -piece.Size.Y / 4f : piece.Size.Y / 2f, -piece.Size.Z / 4f);
+            var surface = piece.Position + Vector3.Transform(local, rotation);
+            var hit = host.Engine.Physics.Raycast(surface + new Vector3(0, 3, 0), -Vector3.UnitY, 10f);
+
+            Assert.True(hit is not null, $"nothing under {piece.Id ?? piece.Kind.ToString()} at {surface}");
+            Assert.True(MathF.Abs(hit.Value.Point.Y - surface.Y) < 0.05f, $"{piece.Id}: surface at {hit.Value.Point.Y}, expected {surface.Y}");
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, 20f)]
+    [InlineData(1.6f, 6f)]
+    [InlineData(3f, 3f)]
+    public void ASlopeBox_LiesUnderTheWedgesSlope(float height, float length)
+    {
+        var size = new Vector3(10, height, length);
+        var (centre, tilt, box) = CourseBuilder.SlopeBox(size);
+
+        // The middle of the slab's top face, and its ends, lie on the slope from (-Z, bottom) to (+Z, top).
+        var up = Vector3.Transform(Vector3.UnitY, tilt) * (box.Y / 2f);
+        var along = Vector3.Transform(Vector3.UnitZ, tilt) * (box.Z / 2f);
+        var top = centre + up;
+        Assert.True(top.Length() < 1e-4f, $"top-face centre {top}");
+        Assert.True(Vector3.Distance(top + along, new Vector3(0, height / 2f, length / 2f)) < 1e-4f, $"high end {top + along}");
+        Assert.True(Vector3.Distance(top - along, new Vector3(0, -height / 2f, -length / 2f)) < 1e-4f, $"low end {top - along}");
+    }
+}
