@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Stuntway.Engine.Tests.Support;
 
 namespace Stuntway.Window.Tests;
 
@@ -48,11 +48,7 @@ public sealed class StartUpTests : IDisposable
                 return (dataHome, $"[Error] Preferences at {Path.Combine(folder, "preferences.json")} could not be read and start empty");
             case "named pipe at the save file":
                 Directory.CreateDirectory(folder);
-                using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { Path.Combine(folder, "SavedGame.json") }, UseShellExecute = false })!)
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                SpecialFiles.Make("named pipe", Path.Combine(folder, "SavedGame.json"));
                 return (dataHome, "[Warning] Save file modification detected, Resetting your progress !");
             default:
                 throw new ArgumentException(fault, nameof(fault));
