@@ -18,8 +18,8 @@ var engine = new GameEngine(
         clock,
         seed,
         report),
-    audio);
-engine.Log.AddSink(new ConsoleLogSink());
+    audio,
+    new ConsoleLogSink());
 audio.Connect(engine.Platform.Resources, engine.Log);
 if (audio.IsSilent)
 {

@@ -1,7 +1,9 @@
 using System.Collections;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Audio;
 using Stuntway.Engine.Logging;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Tests.Support;
 using Stuntway.Engine.Ui;
 
@@ -101,5 +103,38 @@ public class LogTests
         var error = Record.Exception(() => host.RunFrames(1));
 
         Assert.IsType<InvalidOperationException>(error);
+    }
+
+    [Fact]
+    public void ErrorsRaisedWhileThePlatformIsBuilt_ReachEverySinkGivenToTheEngine()
+    {
+        using var folder = new TempFolder();
+        var (first, second) = (new MemoryLogSink(), new MemoryLogSink());
+
+        var engine = new GameEngine(
+            report =>
+            {
+                report("raised while building");
+                return new PlatformServices(folder.Path, folder.Path, new RecordingUrlLauncher(), new FixedWallClock(DateTime.UnixEpoch), 1, report);
+            },
+            new RecordingAudioBackend(),
+            first,
+            second);
+
+        Assert.True(first.Contains("raised while building", LogLevel.Error) && second.Contains("raised while building", LogLevel.Error), "both sinks got the error");
+        engine.Log.Info("later");
+        Assert.True(first.Contains("later") && second.Contains("later"));
+    }
+
+    [Fact]
+    public void HeadlessHostsLog_HoldsTheErrorsOfBuildingThePlatform()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder[PlatformServices.PreferencesFileName], "not json");
+
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+
+        var prefix = $"Preferences at {folder[PlatformServices.PreferencesFileName]} could not be read and start empty";
+        Assert.True(host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Text.StartsWith(prefix, StringComparison.Ordinal)) == 1, string.Join(" | ", host.Log.Texts));
     }
 }

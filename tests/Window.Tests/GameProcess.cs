@@ -77,6 +77,18 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The lines the game wrote to stdout so far (its log, as "[Level] text").</summary>
+    public string[] StdoutLines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+            }
+        }
+    }
+
     /// <summary>Whether the game has exited.</summary>
     public bool HasExited => _process.HasExited;
 

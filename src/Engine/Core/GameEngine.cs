@@ -33,12 +33,18 @@ public sealed class GameEngine
     private long _nextObjectId;
     private long _nextBehaviourId;
 
-    /// <summary>Creates an engine over the given platform services and audio backend.</summary>
+    /// <summary>Creates an engine over the given platform services and audio backend, logging to <paramref name="sinks"/> from its first moment.</summary>
     /// <param name="platform">Builds the platform services; receives the error reporter that writes to this engine's log.</param>
     /// <param name="audio">The audio backend.</param>
-    public GameEngine(Func<Action<string>, PlatformServices> platform, IAudioBackend audio)
+    /// <param name="sinks">Sinks attached before anything else is built, so errors met while building the platform services reach them.</param>
+    public GameEngine(Func<Action<string>, PlatformServices> platform, IAudioBackend audio, params ILogSink[] sinks)
     {
         Log = new Log(() => Time.Frame);
+        foreach (var sink in sinks)
+        {
+            Log.AddSink(sink);
+        }
+
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);

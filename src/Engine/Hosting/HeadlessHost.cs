@@ -29,11 +29,10 @@ public sealed class HeadlessHost : IDisposable
         Urls = new RecordingUrlLauncher();
         Clock = new FixedWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         var resources = resourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
-        Engine = new GameEngine(report => new PlatformServices(DataFolder, resources, Urls, Clock, randomSeed, report), Audio)
+        Engine = new GameEngine(report => new PlatformServices(DataFolder, resources, Urls, Clock, randomSeed, report), Audio, Log)
         {
             RethrowErrors = true,
         };
-        Engine.Log.AddSink(Log);
     }
 
     /// <summary>The engine.</summary>

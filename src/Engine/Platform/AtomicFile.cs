@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Stuntway.Engine.Platform;
 
-/// <summary>Writes whole files so that a crash mid-write never leaves a half-written file in place.</summary>
+/// <summary>Writes whole files so that a crash mid-write never leaves a half-written file in place, and reads them back without ever blocking on something that is not a file.</summary>
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -14,10 +14,12 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        // One fixed name per target: a process killed mid-write leaves at most this one file, which the next write
+        // reuses and the next start removes (see RemoveLeftovers).
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Utf8NoBom.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
@@ -34,4 +36,35 @@ public static class AtomicFile
             }
         }
     }
+
+    /// <summary>Deletes the temporary files that writes killed before they finished left in <paramref name="folder"/> (hidden names ending in ".tmp"); files that cannot be deleted stay.</summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        foreach (var leftover in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A leftover that stays only takes room: the next write to its target replaces it anyway.
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> (after following links) is a file holding at least one byte.</summary>
+    /// <remarks>Pipes, sockets and devices report no bytes, like an empty file, so none of them passes; opening a pipe would block until a writer came.</remarks>
+    public static bool HasContent(string path)
+    {
+        var info = new FileInfo(path);
+        var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true);
+        return target is FileInfo { Exists: true, Length: > 0 };
+    }
+
+    /// <summary>Reads a whole UTF-8 text file, refusing without opening it anything that <see cref="HasContent"/> rejects.</summary>
+    /// <exception cref="IOException">The path is missing, empty, not a regular file, or cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static string ReadAllText(string path) =>
+        HasContent(path) ? File.ReadAllText(path, Utf8NoBom) : throw new IOException($"{path} is empty or not a regular file.");
 }

@@ -7,7 +7,7 @@ public sealed class PlatformServices
     private readonly Action<string> _reportError;
 
     /// <summary>Creates the services over a data folder and a resources folder.</summary>
-    /// <param name="dataFolder">Persistent data folder (created when missing).</param>
+    /// <param name="dataFolder">Persistent data folder (created when missing; one that cannot be created is reported once and the run keeps its data in memory).</param>
     /// <param name="resourcesFolder">Folder of the app's resources.</param>
     /// <param name="urls">Opens checked web addresses.</param>
     /// <param name="clock">Local date and time.</param>
@@ -20,17 +20,23 @@ public sealed class PlatformServices
         _reportError = reportError;
         Clock = clock;
         Random = new GameRandom(randomSeed);
-        Resources = new ResourceStore(resourcesFolder);
+        Resources = new ResourceStore(resourcesFolder, reportError);
         try
         {
             Directory.CreateDirectory(dataFolder);
+            HasDataFolder = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reportError($"Data folder {dataFolder} could not be created: {e.Message}");
+            reportError($"Data folder {dataFolder} could not be created: {e.Message} Progress is kept in memory for this run.");
         }
 
-        Preferences = new PreferenceStore(Path.Combine(dataFolder, PreferencesFileName), reportError);
+        if (HasDataFolder)
+        {
+            AtomicFile.RemoveLeftovers(dataFolder);
+        }
+
+        Preferences = new PreferenceStore(Path.Combine(dataFolder, PreferencesFileName), reportError, inMemory: !HasDataFolder);
     }
 
     /// <summary>Name of the preference file in the data folder.</summary>
@@ -39,12 +45,16 @@ public sealed class PlatformServices
     /// <summary>The game's folder name under the user's local application data.</summary>
     public const string AppFolderName = "Stuntway";
 
-    /// <summary>The desktop's data folder: "Stuntway" under local application data (follows XDG_DATA_HOME on Linux).</summary>
+    /// <summary>The desktop's data folder: "Stuntway" under local application data (follows XDG_DATA_HOME on Linux); nothing is created here.</summary>
+    /// <remarks>Creating it is left to the constructor, which survives a folder that cannot be made; asking the system to create it throws instead.</remarks>
     public static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolderName);
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), AppFolderName);
 
     /// <summary>The persistent data folder.</summary>
     public string DataFolder { get; }
+
+    /// <summary>Whether the data folder exists or could be created; when false nothing is read from or written to it and progress lives in memory for the run.</summary>
+    public bool HasDataFolder { get; }
 
     /// <summary>The key-value preference store.</summary>
     public PreferenceStore Preferences { get; }

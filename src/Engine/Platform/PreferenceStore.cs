@@ -8,16 +8,19 @@ public sealed class PreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Action<string> _reportError;
+    private readonly bool _inMemory;
     private bool _dirty;
 
     /// <summary>Opens the store at <paramref name="path"/>; a missing or unreadable file starts it empty.</summary>
     /// <param name="path">The store's file.</param>
-    /// <param name="reportError">Receives a message when the file cannot be read or written.</param>
-    public PreferenceStore(string path, Action<string> reportError)
+    /// <param name="reportError">Receives a message when the file cannot be read or written, or a key or value is refused.</param>
+    /// <param name="inMemory">When true the file is neither read nor written (its folder could not be made) and the values last for the run.</param>
+    public PreferenceStore(string path, Action<string> reportError, bool inMemory = false)
     {
         FilePath = path;
         _reportError = reportError;
-        if (!File.Exists(path))
+        _inMemory = inMemory;
+        if (inMemory || !File.Exists(path))
         {
             return;
         }
@@ -25,7 +28,7 @@ public sealed class PreferenceStore
         try
         {
             // The file is only ever written as an object of strings; anything else is damage, and nothing of it is kept.
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(AtomicFile.ReadAllText(path))
                          ?? throw new JsonException("the file holds null instead of an object");
             foreach (var (k, v) in loaded)
             {
@@ -56,9 +59,16 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float fallback = 0f) =>
         _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
 
-    /// <summary>Stores text under the key (written by the next <see cref="Save"/>).</summary>
+    /// <summary>Stores text under the key (written by the next <see cref="Save"/>); a key or value holding an unpaired surrogate is refused and reported, and the key keeps what it had.</summary>
     public void SetString(string key, string value)
     {
+        // The file is UTF-8, which cannot carry half a surrogate pair: it would come back as U+FFFD and two such keys as one.
+        if (HasUnpairedSurrogate(key) || HasUnpairedSurrogate(value))
+        {
+            _reportError($"Preference '{Escaped(key)}' was not stored: its key or value holds an unpaired surrogate, which the file cannot keep.");
+            return;
+        }
+
         _values[key] = value;
         _dirty = true;
     }
@@ -79,10 +89,10 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the store to its file if anything changed; a failed write is reported and the values stay in memory.</summary>
+    /// <summary>Writes the store to its file if anything changed (an in-memory store never writes); a failed write is reported and the values stay in memory.</summary>
     public void Save()
     {
-        if (!_dirty)
+        if (!_dirty || _inMemory)
         {
             return;
         }
@@ -97,4 +107,25 @@ public sealed class PreferenceStore
             _reportError($"Preferences could not be written to {FilePath}: {e.Message}");
         }
     }
+
+    private static bool HasUnpairedSurrogate(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A lone surrogate cannot be printed either; the message shows it as its code.
+    private static string Escaped(string text) =>
+        string.Concat(text.Select(c => char.IsSurrogate(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 }

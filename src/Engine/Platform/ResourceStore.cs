@@ -4,9 +4,16 @@ namespace Stuntway.Engine.Platform;
 public sealed class ResourceStore
 {
     private readonly string _root;
+    private readonly Action<string> _reportError;
 
     /// <summary>Serves resources from <paramref name="root"/>.</summary>
-    public ResourceStore(string root) => _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+    /// <param name="root">The resources folder.</param>
+    /// <param name="reportError">Receives a message, naming the path asked for, when a resource cannot be loaded.</param>
+    public ResourceStore(string root, Action<string> reportError)
+    {
+        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+        _reportError = reportError;
+    }
 
     /// <summary>The resources folder, ending in a separator.</summary>
     public string Root => _root;
@@ -26,12 +33,17 @@ public sealed class ResourceStore
     /// <summary>Whether a resource file exists at the path.</summary>
     public bool Exists(string relativePath) => Resolve(relativePath) is { } p && File.Exists(p);
 
-    /// <summary>The text of a resource, or null when it is missing, unreadable or outside the folder.</summary>
+    /// <summary>The text of a resource, or null (and a reported error naming the path) when it is missing, unreadable or outside the folder.</summary>
     public string? LoadText(string relativePath)
     {
-        if (Resolve(relativePath) is not { } path || !File.Exists(path))
+        if (Resolve(relativePath) is not { } path)
         {
-            return null;
+            return Refuse(relativePath, "the path leads outside the resources folder");
+        }
+
+        if (!File.Exists(path))
+        {
+            return Refuse(relativePath, "there is no such file");
         }
 
         try
@@ -40,15 +52,17 @@ public sealed class ResourceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return Refuse(relativePath, e.Message.TrimEnd('.'));
         }
     }
 
-    /// <summary>Resource paths (relative, with '/' separators) of the files in a folder of the resources, sorted.</summary>
+    /// <summary>Resource paths (relative, with '/' separators) of the files in a folder of the resources, sorted; none (and a reported error naming the path) when the folder is missing or outside the resources.</summary>
     public IReadOnlyList<string> List(string relativeFolder, string pattern = "*")
     {
-        if (Resolve(relativeFolder) is not { } folder || !Directory.Exists(folder))
+        var folder = Resolve(relativeFolder);
+        if (folder is null || !Directory.Exists(folder))
         {
+            Refuse(relativeFolder, folder is null ? "the path leads outside the resources folder" : "there is no such folder");
             return Array.Empty<string>();
         }
 
@@ -56,5 +70,11 @@ public sealed class ResourceStore
             .Select(f => Path.GetRelativePath(_root, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToArray();
+    }
+
+    private string? Refuse(string relativePath, string reason)
+    {
+        _reportError($"Resource '{relativePath}' could not be loaded: {reason}.");
+        return null;
     }
 }

@@ -16,10 +16,15 @@ public static class KV_SaveLoad
     /// <summary>Logged when a save file fails its check and progress is reset.</summary>
     public const string TamperedWarning = "Save file modification detected, Resetting your progress !";
 
-    // One set of options for every serialisation, so an unchanged file always verifies.
+    /// <summary>Name of the copy kept of the last save file that failed its check, beside the save file.</summary>
+    public const string DamagedCopyFileName = FileName + ".bak";
+
+    // One set of options for every serialisation, so an unchanged file always verifies. One line break on every
+    // system: the digest is taken over this text, and a save must verify wherever it is loaded.
     private static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,
+        NewLine = "\n",
         IncludeFields = true,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
@@ -42,11 +47,17 @@ public static class KV_SaveLoad
         Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(saveContent)));
 
     /// <summary>Stamps the live record with the digest of its snapshot and writes it whole to the save file.</summary>
-    /// <remarks>The file is replaced atomically; when it cannot be written an error is logged and the record stays in memory.</remarks>
+    /// <remarks>The file is replaced atomically; when it cannot be written an error is logged and the record stays in memory.
+    /// Without a data folder (already reported at start) the record stays in memory and nothing is written.</remarks>
     public static void SaveProgress()
     {
         var record = SaveData.Instance;
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        if (!GameSession.Engine.Platform.HasDataFolder)
+        {
+            return;
+        }
+
         var path = GetSavePath();
         try
         {
@@ -59,7 +70,8 @@ public static class KV_SaveLoad
     }
 
     /// <summary>Loads the save file over the live record and verifies its digest, or creates the file when there is none.</summary>
-    /// <remarks>A file that fails the check, or cannot be read or parsed, resets progress to the defaults and is rewritten.</remarks>
+    /// <remarks>A file that fails the check, cannot be read or parsed, or is not a regular file resets progress to the defaults
+    /// and is rewritten; a damaged file with content is first kept as <see cref="DamagedCopyFileName"/>.</remarks>
     public static void LoadProgress()
     {
         var path = GetSavePath();
@@ -70,11 +82,11 @@ public static class KV_SaveLoad
             return;
         }
 
-        var intact = TryOverwrite(SaveData.Instance, path, out var storedHash)
-                     && HashGenerator(SaveObjectJSON()) == storedHash;
+        var intact = TryOverwrite(SaveData.Instance, path, out var storedHash) && Verifies(storedHash);
         if (!intact)
         {
             SaveData.Instance = new SaveData();
+            KeepDamagedCopy(path);
             DeleteProgress();
             SaveProgress();
             Log.Warning(TamperedWarning);
@@ -100,14 +112,40 @@ public static class KV_SaveLoad
         }
     }
 
+    // Builds before the line break was fixed took the digest over Windows line breaks on Windows; their saves verify too.
+    private static bool Verifies(string? storedHash)
+    {
+        var snapshot = SaveObjectJSON();
+        return storedHash == HashGenerator(snapshot) || storedHash == HashGenerator(snapshot.Replace("\n", "\r\n", StringComparison.Ordinal));
+    }
+
+    // The reset replaces the file; a player who edited it by hand, or whose disk failed a read for a moment, can get it
+    // back from this one copy. A file with nothing in it (or a pipe or device) has nothing worth keeping.
+    private static void KeepDamagedCopy(string path)
+    {
+        var copy = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyFileName);
+        try
+        {
+            if (AtomicFile.HasContent(path))
+            {
+                File.Move(path, copy, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The damaged save file {path} could not be kept as {copy}: {e.Message}");
+        }
+    }
+
     // Overwrites the record's fields with the members found in the file; members missing from it leave fields unchanged.
-    // False when the file cannot be read, is not a JSON object, or a member has the wrong type or an impossible value.
+    // False when the file cannot be read or is not a regular file, is not a JSON object, or a member has the wrong type,
+    // an impossible value, or null where the record holds a list or an object.
     private static bool TryOverwrite(SaveData record, string path, out string? storedHash)
     {
         storedHash = null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path, Utf8NoBom));
+            using var document = JsonDocument.Parse(AtomicFile.ReadAllText(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return false;
@@ -118,7 +156,8 @@ public static class KV_SaveLoad
             {
                 if (document.RootElement.TryGetProperty(member.Name, out var value))
                 {
-                    if (value.ValueKind == JsonValueKind.Null && member.PropertyType.IsValueType)
+                    // Only members declared nullable may be null; a null list would be written back as null.
+                    if (value.ValueKind == JsonValueKind.Null && !member.IsSetNullable)
                     {
                         return false;
                     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Stuntway.Engine.Logging;
+using Stuntway.Engine.Tests.Support;
 
 namespace Stuntway.Game.Tests.State;
 
@@ -100,6 +101,7 @@ public sealed partial class SaveFileTests : IDisposable
         { "digest edited", path => Edit(path, j => j["hashOfSaveData"] = new string('0', 64)) },
         { "wrong member type", path => Edit(path, j => j["Coins"] = "lots") },
         { "null for a number", path => Edit(path, j => j["Level"] = null) },
+        { "null for a list", path => Edit(path, j => j["LevelPlayed"] = null) },
         { "float beyond its range", path => Edit(path, j => j["HurdleHideTime"] = 1e39) },
         { "integer beyond its range", path => Edit(path, j => j["Coins"] = 1e20) },
         { "not JSON", path => File.WriteAllText(path, "this is not a save file") },
@@ -142,6 +144,7 @@ public sealed partial class SaveFileTests : IDisposable
         { "launch counter", j => j["RateUsNumber"] = 40, s => s.RateUsNumber == 40 },
         { "player name", j => j["PlayerName"] = "Ana", s => s.PlayerName == "Ana" },
         { "levels played", j => j["LevelPlayed"] = new JsonArray(1, 2), s => s.LevelPlayed.SequenceEqual([1, 2]) },
+        { "no vehicle rows yet", j => j["players"] = null, s => s.players is null },
     };
 
     [Theory]
@@ -200,6 +203,192 @@ public sealed partial class SaveFileTests : IDisposable
 
         Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning));
         Assert.NotNull(SaveData.Instance.LevelPlayed);
+        Assert.Equal(750, SaveData.Instance.Coins);
+    }
+
+    private string DamagedCopyPath => Path.Combine(_game.Host.DataFolder, KV_SaveLoad.DamagedCopyFileName);
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ResetKeepsTheDamagedFileBesideTheSave(string damage, Action<string> spoil)
+    {
+        SaveProgressedGame();
+        spoil(_game.SavePath);
+        var damaged = File.ReadAllBytes(_game.SavePath);
+
+        LoadFresh();
+
+        if (damaged.Length == 0)
+        {
+            Assert.False(File.Exists(DamagedCopyPath), $"{damage}: an empty file leaves no copy");
+        }
+        else
+        {
+            Assert.True(File.Exists(DamagedCopyPath) && File.ReadAllBytes(DamagedCopyPath).SequenceEqual(damaged), $"{damage}: the damaged file is kept as it was");
+        }
+
+        Assert.Equal(0, SaveData.Instance.Coins);
+        Assert.DoesNotContain(_game.Host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void OnlyTheLastDamagedFileIsKept_AndAnIntactLoadLeavesTheCopyAlone()
+    {
+        SaveProgressedGame();
+        Edit(_game.SavePath, j => j["Coins"] = 1);
+        LoadFresh();
+        SaveProgressedGame();
+        Edit(_game.SavePath, j => j["Coins"] = 2);
+        var second = File.ReadAllText(_game.SavePath);
+        LoadFresh();
+
+        SaveProgressedGame();
+        LoadFresh();
+
+        Assert.Equal(second, File.ReadAllText(DamagedCopyPath));
+        Assert.Equal(
+            new[] { KV_SaveLoad.FileName, KV_SaveLoad.DamagedCopyFileName },
+            Directory.GetFileSystemEntries(_game.Host.DataFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [SkippableTheory]
+    [InlineData("named pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to /dev/null")]
+    public void SavePathThatIsNotARegularFile_IsNotRead_AndIsReplacedByARegularSave(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "pipes and device links are made with Unix tools");
+        SaveProgressedGame();
+        SpecialFiles.Make(kind, _game.SavePath);
+
+        SpecialFiles.RunWithoutBlocking(LoadFresh, _game.SavePath);
+
+        Assert.True(_game.Host.Log.Count(KV_SaveLoad.TamperedWarning) == 1, $"{kind}: treated like a damaged file");
+        Assert.Equal(0, SaveData.Instance.Coins);
+        var saved = new FileInfo(_game.SavePath);
+        Assert.True(saved.LinkTarget is null && saved.Length > 0, $"{kind}: a regular save file took its place");
+        Assert.False(File.Exists(DamagedCopyPath), $"{kind}: nothing worth keeping");
+        _game.Host.Log.Clear();
+        LoadFresh();
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), $"{kind}: the new file verifies");
+    }
+
+    // Every member of the record, a value it does not hold in the progressed game, and whether the digest covers it.
+    public static TheoryData<string, string, bool> EveryMember => new()
+    {
+        { "Level", "9", true },
+        { "Coins", "1", true },
+        { "LeaderPoints", "12", true },
+        { "Sound", "false", true },
+        { "GDPR", "true", true },
+        { "hashOfSaveData", $"\"{new string('a', 64)}\"", true },
+        { "LevelPlayed", "[3]", false },
+        { "players", "[]", false },
+        { "DoubleCoinsTime", "30", true },
+        { "HurdleHideTime", "0.5", true },
+        { "HurdleFreezTime", "0.5", true },
+        { "NumberOfFreez", "50", true },
+        { "NumberOfHides", "50", true },
+        { "RateUsNumber", "7", false },
+        { "RateOkay", "true", true },
+        { "avatarNum", "2", true },
+        { "PlayerName", "\"Ana\"", false },
+        { "FirstStart", "true", true },
+    };
+
+    [Fact]
+    public void TheDigestTableNamesEveryMemberOfTheRecord() =>
+        Assert.Equal(MemberOrder, EveryMember.Select(row => (string)row[0]));
+
+    [Theory]
+    [MemberData(nameof(EveryMember))]
+    public void EachCoveredMemberChangedAloneResetsTheFile_AndEachUncoveredOneIsKept(string member, string json, bool covered)
+    {
+        SaveProgressedGame();
+        var file = ReadFile();
+        var value = JsonNode.Parse(json);
+        Assert.False(JsonNode.DeepEquals(file[member], value), $"{member}: the table must change the value");
+        file[member] = value;
+        WriteFile(file);
+
+        LoadFresh();
+
+        if (covered)
+        {
+            Assert.True(_game.Host.Log.Count(KV_SaveLoad.TamperedWarning) == 1 && SaveData.Instance.Coins == 0, $"changing {member} alone must reset the file");
+        }
+        else
+        {
+            var kept = JsonSerializer.SerializeToNode(typeof(SaveData).GetField(member)!.GetValue(SaveData.Instance), new JsonSerializerOptions { IncludeFields = true });
+            Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), $"changing {member} alone must not reset the file");
+            Assert.True(JsonNode.DeepEquals(value, kept) && SaveData.Instance.Coins == 750, $"{member} is kept as edited: {kept?.ToJsonString()}");
+        }
+    }
+
+    // A save written by the builds before the line break was fixed, on Linux, for the progressed game with a player name.
+    private const string LinuxSave = """
+        {
+          "Level": 4,
+          "Coins": 750,
+          "LeaderPoints": 0,
+          "Sound": true,
+          "GDPR": false,
+          "hashOfSaveData": "0c9c3eda920666e05325ab254cbcc6926f7dd495ee6bb5a0070066f79ee9a263",
+          "LevelPlayed": [],
+          "players": [
+            {
+              "Name": "Buggy",
+              "rewardedVideoPrice": 0,
+              "Locked": false,
+              "playerColorNumber": 0
+            },
+            {
+              "Name": "Truck",
+              "rewardedVideoPrice": 2,
+              "Locked": true,
+              "playerColorNumber": 0
+            }
+          ],
+          "DoubleCoinsTime": 15,
+          "HurdleHideTime": 0.1,
+          "HurdleFreezTime": 0.1,
+          "NumberOfFreez": 5,
+          "NumberOfHides": 5,
+          "RateUsNumber": 0,
+          "RateOkay": false,
+          "avatarNum": 3,
+          "PlayerName": "Ana",
+          "FirstStart": false
+        }
+        """;
+
+    // The digest the same builds took of that record on Windows, over Windows line breaks.
+    private const string WindowsDigest = "c19b2dee1fa21f0a12e916ecad735725f78261f6da9bce8d170ef4eaebc4e082";
+
+    private static string Unix(string text) => text.ReplaceLineEndings("\n");
+
+    [Fact]
+    public void SaveWrittenOnLinuxByEarlierBuilds_VerifiesAndIsWrittenAgainByteForByte()
+    {
+        File.WriteAllText(_game.SavePath, Unix(LinuxSave));
+
+        LoadFresh();
+        KV_SaveLoad.SaveProgress();
+
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), "the earlier Linux file verifies");
+        Assert.True(SaveData.Instance.Coins == 750 && SaveData.Instance.PlayerName == "Ana");
+        Assert.Equal(Unix(LinuxSave), File.ReadAllText(_game.SavePath));
+    }
+
+    [Fact]
+    public void SaveDigestedOverWindowsLineBreaksByEarlierBuilds_VerifiesHereToo()
+    {
+        var windows = Unix(LinuxSave).Replace("0c9c3eda920666e05325ab254cbcc6926f7dd495ee6bb5a0070066f79ee9a263", WindowsDigest).Replace("\n", "\r\n");
+        File.WriteAllText(_game.SavePath, windows);
+
+        LoadFresh();
+
+        Assert.False(_game.Host.Log.Contains(KV_SaveLoad.TamperedWarning), "a file from a Windows build verifies");
         Assert.Equal(750, SaveData.Instance.Coins);
     }
 }
