@@ -49,6 +49,8 @@ public class ScheduledCallTests
         Assert.Equal(new long[] { 30, 45, 60, 75, 90, 105, 120 }, fired);
 
         // One frame of a whole second owes four calls; it makes one and the rate goes on from there.
+        // Game time follows physics time, so the steps of one frame must cover the whole second for it to pass.
+        host.Engine.FixedSteps.MaxStepsPerFrame = 120;
         host.FrameDelta = 1f;
         host.RunFrames(1);
         Assert.True(fired.Count == 8, $"a long frame makes one call, not a burst; calls now {string.Join(",", fired)}");

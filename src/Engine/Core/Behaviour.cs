@@ -30,8 +30,26 @@ public abstract class Behaviour
     /// <summary>Creation number of this behaviour; lower numbers were created earlier.</summary>
     public long Id { get; internal set; }
 
-    /// <summary>Disabled behaviours get no begin, frame or late-frame calls.</summary>
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    /// <summary>Disabled behaviours get no begin, frame, late-frame or physics-step calls; components in an engine system (colliders, bodies) leave it while disabled.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (Woken && _owner is { } owner)
+            {
+                owner.Engine.NotifyEnabledChanged(this);
+            }
+        }
+    }
 
     /// <summary>True once the behaviour or its object has been destroyed.</summary>
     public bool IsDestroyed => _destroyed || (_owner?.IsDestroyed ?? false);
@@ -68,6 +86,11 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>Called after <see cref="Enabled"/> flips on a woken behaviour, so components in an engine system can join or leave it at once.</summary>
+    protected internal virtual void OnEnabledChanged()
+    {
+    }
+
     /// <summary>Called once, before the first frame call.</summary>
     protected internal virtual void OnBegin()
     {
@@ -86,6 +109,19 @@ public abstract class Behaviour
     /// <summary>Called once per entry when this object's collider starts overlapping a trigger volume, or a collider enters this trigger; raised after the physics step.</summary>
     /// <param name="other">The other object of the overlap.</param>
     protected internal virtual void OnTriggerEnter(SceneObject other)
+    {
+    }
+
+    /// <summary>Called once per exit when an overlap reported by <see cref="OnTriggerEnter"/> ends; raised after the physics step.</summary>
+    /// <remarks>A trigger volume that is disabled or destroyed, or a body that leaves the world, raises nothing more: no exit follows.</remarks>
+    /// <param name="other">The other object of the overlap.</param>
+    protected internal virtual void OnTriggerExit(SceneObject other)
+    {
+    }
+
+    /// <summary>Called before each fixed physics step while live and enabled, in creation order: sample input and push bodies here.</summary>
+    /// <param name="dt">Length of the coming step, in seconds of scaled time.</param>
+    protected internal virtual void OnPhysicsStep(float dt)
     {
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Logging;
@@ -11,7 +13,7 @@ namespace Stuntway.Engine.Core;
 
 /// <summary>
 /// One running game: its objects, clocks, scenes, input, UI, audio, drawing, physics steps and platform services.
-/// Each frame runs input, UI events, fixed physics steps, begin calls, frame calls, routines,
+/// Each frame runs input, UI events, fixed physics steps (step calls, the world step, trigger events), begin calls, frame calls, routines,
 /// scheduled calls, late-frame calls, then releases destroyed objects and performs a pending scene load.
 /// </summary>
 public sealed class GameEngine
@@ -19,7 +21,11 @@ public sealed class GameEngine
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _awaitingBegin = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_stepsPhysics = new();
     private readonly List<UiCanvas> _canvases = new();
+
+    // Only behaviours that override the step call are visited each step, so thousands of colliders cost nothing there.
+    private readonly List<Behaviour> _stepCalls = new();
     private readonly HashSet<object> _suspenders = new();
     private bool _building;
     private bool _releasePending;
@@ -40,6 +46,9 @@ public sealed class GameEngine
         Audio = new AudioSystem(audio);
         Render = new RenderSystem(this);
         Platform = platform(Log.Error);
+        FixedSteps = new FixedStepper(RunStep);
+        Physics = new PhysicsWorld(this);
+        FixedSteps.Add(Physics);
     }
 
     /// <summary>The clocks.</summary>
@@ -67,7 +76,10 @@ public sealed class GameEngine
     public PlatformServices Platform { get; }
 
     /// <summary>Fixed-step physics driver.</summary>
-    public FixedStepper FixedSteps { get; } = new();
+    public FixedStepper FixedSteps { get; }
+
+    /// <summary>Rigid bodies, colliders, trigger volumes and raycasts; the simulation itself is made the first time a live body or collider needs it.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Timed routines.</summary>
     public RoutineRunner Routines { get; }
@@ -140,7 +152,7 @@ public sealed class GameEngine
     public void RunFrame(float realDelta)
     {
         var runs = !Suspended;
-        Time.Advance(realDelta, runs);
+        Time.Advance(realDelta, runs, FixedSteps.MaxFrameSeconds);
         Input.BeginFrame();
         RunBegins();
         Ui.ProcessInput(Input);
@@ -187,6 +199,70 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>Reports the end of a trigger overlap to the behaviours of both objects, after the physics step that ended it.</summary>
+    public void RaiseTriggerExit(SceneObject a, SceneObject b)
+    {
+        foreach (var x in a.Behaviours.ToArray())
+        {
+            if (x.IsActiveAndEnabled)
+            {
+                Guard(x, bh => bh.OnTriggerExit(b));
+            }
+        }
+
+        foreach (var x in b.Behaviours.ToArray())
+        {
+            if (x.IsActiveAndEnabled)
+            {
+                Guard(x, bh => bh.OnTriggerExit(a));
+            }
+        }
+    }
+
+    /// <summary>Gives every live, enabled behaviour that takes step calls its call for the coming step, in creation order.</summary>
+    internal void RunPhysicsStepCalls(float dt)
+    {
+        var count = _stepCalls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _stepCalls[i];
+            if (b.Begun && b.IsActiveAndEnabled && Runs(b))
+            {
+                Guard(b, dt, static (x, d) => x.OnPhysicsStep(d));
+            }
+        }
+    }
+
+    /// <summary>Tells a woken behaviour that its enabled flag flipped.</summary>
+    internal void NotifyEnabledChanged(Behaviour b)
+    {
+        if (!b.IsDestroyed)
+        {
+            Guard(b, static x => x.OnEnabledChanged());
+        }
+    }
+
+    private void RunStep(IFixedStepSystem system, float dt)
+    {
+        if (RethrowErrors)
+        {
+            system.Step(dt);
+            return;
+        }
+
+        try
+        {
+            system.Step(dt);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Physics step of {system.GetType().Name} failed: {e}");
+        }
+    }
+
+    private static bool TakesStepCalls(Type type) => s_stepsPhysics.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Behaviour.OnPhysicsStep), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])?.DeclaringType != typeof(Behaviour));
+
     /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>
     internal bool Runs(Behaviour b) => !Suspended || b.Object.RunsWhileSuspended;
 
@@ -230,6 +306,24 @@ public sealed class GameEngine
         _awaitingBegin.RemoveAll(b => b.IsDestroyed || b.Begun);
     }
 
+    private void Guard<T>(Behaviour b, T state, Action<Behaviour, T> call)
+    {
+        if (RethrowErrors)
+        {
+            call(b, state);
+            return;
+        }
+
+        try
+        {
+            call(b, state);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, e);
+        }
+    }
+
     private void Guard(Behaviour b, Action<Behaviour> call)
     {
         if (RethrowErrors)
@@ -258,6 +352,11 @@ public sealed class GameEngine
         if (b is UiCanvas canvas)
         {
             _canvases.Add(canvas);
+        }
+
+        if (TakesStepCalls(b.GetType()))
+        {
+            _stepCalls.Add(b);
         }
 
         if (!_building && b.Object.IsLive)
@@ -387,6 +486,7 @@ public sealed class GameEngine
         var released = _behaviours.Where(b => b.IsDestroyed).ToArray();
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed);
+        _stepCalls.RemoveAll(c => c.IsDestroyed);
         foreach (var o in _objects)
         {
             if (o.IsDestroyed && o.Parent is { IsDestroyed: false })

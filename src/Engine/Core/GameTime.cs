@@ -12,7 +12,7 @@ public sealed class GameTime
         set => _scale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    /// <summary>Seconds of scaled time the current frame advanced.</summary>
+    /// <summary>Seconds of scaled time the current frame advanced; never more than the physics steps of one frame cover, so game time and physics time advance together.</summary>
     public float Delta { get; private set; }
 
     /// <summary>Seconds of real time the current frame advanced (after the host's clamp).</summary>
@@ -30,12 +30,13 @@ public sealed class GameTime
     /// <summary>Advances the clocks by one frame of the given real duration, in seconds.</summary>
     /// <param name="realDelta">Real seconds since the previous frame.</param>
     /// <param name="gameRuns">False while the game is suspended: scaled time then stands still.</param>
-    internal void Advance(float realDelta, bool gameRuns)
+    /// <param name="maxScaledDelta">Most seconds of scaled time one frame may advance.</param>
+    internal void Advance(float realDelta, bool gameRuns, float maxScaledDelta)
     {
         Frame++;
         UnscaledDelta = realDelta;
         UnscaledNow += realDelta;
-        Delta = gameRuns ? realDelta * _scale : 0f;
+        Delta = gameRuns ? Math.Min(realDelta * _scale, maxScaledDelta) : 0f;
         Now += Delta;
     }
 }

@@ -86,6 +86,9 @@ public sealed class SceneManager
 
         Pending = null;
         _engine.UnloadSceneObjects();
+        // A scene starts with an empty simulation and a whole step; kept objects' bodies and colliders join it again.
+        _engine.Physics.Empty();
+        _engine.FixedSteps.ResetAccumulator();
         Active = scene;
         LoadCount++;
         _engine.BuildScene(scene);

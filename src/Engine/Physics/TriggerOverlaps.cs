@@ -1,0 +1,189 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Physics;
+
+/// <summary>
+/// Finds which bodies are inside which trigger volumes after each step and reports entries and exits.
+/// Each body's solid boxes are looked up in the world's tree (bounding-box reject), then tested exactly as oriented boxes.
+/// </summary>
+internal sealed class TriggerOverlaps
+{
+    private static readonly Comparison<Crossing> s_order = static (x, y) =>
+    {
+        var byBody = x.Body.Id.CompareTo(y.Body.Id);
+        if (byBody != 0)
+        {
+            return byBody;
+        }
+
+        // A body leaving one volume and entering the next hears of the exit first.
+        var byKind = x.Enters.CompareTo(y.Enters);
+        return byKind != 0 ? byKind : x.Trigger.Id.CompareTo(y.Trigger.Id);
+    };
+
+    private readonly GameEngine _engine;
+    private readonly List<CollisionBox> _candidates = new();
+    private readonly List<CollisionBox> _found = new();
+    private readonly List<Crossing> _crossings = new();
+
+    // Bumped whenever a trigger volume appears, disappears or moves, so sleeping bodies are checked again.
+    private int _epoch;
+
+    public TriggerOverlaps(GameEngine engine) => _engine = engine;
+
+    /// <summary>Trigger volumes in the world.</summary>
+    public int Count { get; private set; }
+
+    public void Added()
+    {
+        Count++;
+        _epoch++;
+    }
+
+    public void Moved() => _epoch++;
+
+    /// <summary>Forgets the volumes' count when the simulation is dropped; bodies keep what they were inside.</summary>
+    public void Reset()
+    {
+        Count = 0;
+        _epoch++;
+    }
+
+    /// <summary>Drops a volume that left the world from every body's list; it raises nothing more.</summary>
+    public void Removed(CollisionBox trigger, List<PhysicsBody> bodies)
+    {
+        Count--;
+        _epoch++;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Inside.Remove(trigger);
+        }
+    }
+
+    /// <summary>Checks every body that may have crossed a volume's boundary this step, then reports the crossings.</summary>
+    public void Update(Jitter2.World world, List<PhysicsBody> bodies)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            // A sleeping body in an unchanged layout is where it was.
+            if (body.CheckedTriggerEpoch == _epoch && !body.Handle!.IsActive)
+            {
+                continue;
+            }
+
+            body.CheckedTriggerEpoch = _epoch;
+            if (Count == 0 && body.Inside.Count == 0)
+            {
+                continue;
+            }
+
+            FindInside(world, body);
+            Compare(body);
+        }
+
+        if (_crossings.Count == 0)
+        {
+            return;
+        }
+
+        _crossings.Sort(s_order);
+        for (var i = 0; i < _crossings.Count; i++)
+        {
+            var c = _crossings[i];
+            // A handler of an earlier crossing may have switched off or destroyed either side: they raise nothing more.
+            if (!c.Trigger.IsInWorld || !c.Body.IsInWorld)
+            {
+                continue;
+            }
+
+            if (c.Enters)
+            {
+                _engine.RaiseTriggerEnter(c.Trigger.Object, c.Body.Object);
+            }
+            else
+            {
+                _engine.RaiseTriggerExit(c.Trigger.Object, c.Body.Object);
+            }
+        }
+
+        _crossings.Clear();
+    }
+
+    private void FindInside(Jitter2.World world, PhysicsBody body)
+    {
+        _found.Clear();
+        if (Count == 0)
+        {
+            return;
+        }
+
+        var h = body.Handle!;
+        Quaternion rotation = h.Orientation;
+        Vector3 center = h.Position;
+        var parts = body.Parts;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            _candidates.Clear();
+            var sink = new TriggerSink(_candidates);
+            var bounds = part.Shape!.WorldBoundingBox;
+            world.DynamicTree.Query(ref sink, bounds);
+            if (_candidates.Count == 0)
+            {
+                continue;
+            }
+
+            var box = new OrientedBox(center + Vector3.Transform(part.LocalOffset, rotation), rotation * part.LocalRotation, part.HalfExtents);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                var trigger = _candidates[k];
+                var volume = trigger.WorldBox;
+                if (!_found.Contains(trigger) && OrientedBox.Overlap(box, volume))
+                {
+                    _found.Add(trigger);
+                }
+            }
+        }
+    }
+
+    private void Compare(PhysicsBody body)
+    {
+        var inside = body.Inside;
+        for (var i = inside.Count - 1; i >= 0; i--)
+        {
+            if (!_found.Contains(inside[i]))
+            {
+                _crossings.Add(new Crossing(body, inside[i], false));
+                inside.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < _found.Count; i++)
+        {
+            if (!inside.Contains(_found[i]))
+            {
+                _crossings.Add(new Crossing(body, _found[i], true));
+                inside.Add(_found[i]);
+            }
+        }
+    }
+
+    private readonly record struct Crossing(PhysicsBody Body, CollisionBox Trigger, bool Enters);
+
+    /// <summary>Collects the trigger volumes among the tree's candidates.</summary>
+    private readonly struct TriggerSink(List<CollisionBox> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is TriggerBoxShape t)
+            {
+                into.Add(t.Collider);
+            }
+        }
+    }
+}
