@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stuntway.Bench;
 using Stuntway.Content;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
@@ -39,6 +40,7 @@ Report(baseline, Measure("main menu scene", host =>
     GameManager.Instance.Initialized = true;
     host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
 }, host => _ = host.Engine.Ui.DrawList()));
+DrivingBench.Run();
 
 static (string Name, double MicrosPerFrame, long BytesPerFrame) Measure(string name, Action<HeadlessHost> setUp, Action<HeadlessHost>? perFrame = null)
 {

@@ -64,7 +64,7 @@ public sealed class FollowCamera : Behaviour
         // Only the car's heading on the ground steers the camera, so pitching over a jump does not swing it.
         var heading = new Vector2(forward.X, forward.Z).LengthSquared() > 1e-4f ? MathF.Atan2(forward.X, forward.Z) : _heading;
         var dt = Time.UnscaledDelta;
-        _heading = _placed ? _heading + WrapAngle(heading - _heading) * CameraMath.Follow(TurnSmoothing, dt) : heading;
+        _heading = _placed ? _heading + MathF.IEEERemainder(heading - _heading, 2f * MathF.PI) * CameraMath.Follow(TurnSmoothing, dt) : heading;
 
         var view = _heading + (SideView ? 1.5f * MathF.PI : 0f);
         var behind = new Vector3(-MathF.Sin(view), 0f, -MathF.Cos(view));
@@ -75,11 +75,5 @@ public sealed class FollowCamera : Behaviour
         var pivot = carPosition + Vector3.UnitY * LookHeight;
         _position = CameraMath.PullIn(Engine, pivot, _position, target.Get<PhysicsBody>());
         Object.Transform.SetPose(_position, CameraMath.LookRotation(_position, pivot));
-    }
-
-    private static float WrapAngle(float a)
-    {
-        a %= 2f * MathF.PI;
-        return a > MathF.PI ? a - 2f * MathF.PI : a < -MathF.PI ? a + 2f * MathF.PI : a;
     }
 }

@@ -100,7 +100,7 @@ public sealed class OnScreenWheel : Behaviour
             if (Vector2.Distance(input.PointerPosition, centre) > DeadRadius)
             {
                 var now = PointerAngle(input.PointerPosition, centre);
-                _angle = Math.Clamp(_angle + WrapAngle(now - _lastPointerAngle), -limit, limit);
+                _angle = Math.Clamp(_angle + MathF.IEEERemainder(now - _lastPointerAngle, 2f * MathF.PI), -limit, limit);
                 _lastPointerAngle = now;
             }
         }
@@ -114,19 +114,4 @@ public sealed class OnScreenWheel : Behaviour
 
     // Screen y grows downwards, so this angle grows clockwise; 0 points straight up.
     private static float PointerAngle(Vector2 point, Vector2 centre) => MathF.Atan2(point.X - centre.X, centre.Y - point.Y);
-
-    private static float WrapAngle(float a)
-    {
-        while (a > MathF.PI)
-        {
-            a -= 2f * MathF.PI;
-        }
-
-        while (a < -MathF.PI)
-        {
-            a += 2f * MathF.PI;
-        }
-
-        return a;
-    }
 }

@@ -339,11 +339,19 @@ public sealed class VehicleController : Behaviour
 
     private void SolveTyres(ref TyreSolver solver, Vector3 position)
     {
-        const int iterations = 6;
+        const int iterations = 4;
         for (var i = 0; i < 4; i++)
         {
             ref var wheel = ref _wheels[i];
-            if (wheel.Grounded && wheel.Mode == TyreMode.Drive)
+            if (!wheel.Grounded)
+            {
+                continue;
+            }
+
+            var arm = wheel.TyrePoint - position;
+            wheel.RollingMass = solver.MassAlong(arm, wheel.Rolling);
+            wheel.SideMass = solver.MassAlong(arm, wheel.Side);
+            if (wheel.Mode == TyreMode.Drive)
             {
                 wheel.Along = wheel.RollCap;
                 solver.Push(wheel.Rolling * wheel.Along, wheel.TyrePoint - position);
@@ -365,10 +373,10 @@ public sealed class VehicleController : Behaviour
                 var along = wheel.Along;
                 if (wheel.Mode == TyreMode.Hold)
                 {
-                    along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * solver.MassAlong(r, wheel.Rolling), -wheel.RollCap, wheel.RollCap);
+                    along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * wheel.RollingMass, -wheel.RollCap, wheel.RollCap);
                 }
 
-                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * solver.MassAlong(r, wheel.Side) * wheel.SideGrip;
+                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip;
                 var total = MathF.Sqrt(along * along + across * across);
                 if (total > wheel.Limit)
                 {
@@ -492,25 +500,29 @@ public sealed class VehicleController : Behaviour
         public float RollCap;
         public float Along;
         public float Across;
+        public float RollingMass;
+        public float SideMass;
     }
 
     // The body's velocity as the tyre impulses change it, from the chassis box's mass and inertia.
     private struct TyreSolver
     {
         private readonly float _inverseMass;
-        private readonly Quaternion _rotation;
-        private readonly Vector3 _inverseInertia;
+        private readonly Matrix4x4 _inverseInertia;
         private Vector3 _velocity;
         private Vector3 _spin;
 
         public TyreSolver(float mass, Quaternion rotation, Vector3 box, Vector3 velocity, Vector3 spin)
         {
             _inverseMass = 1f / mass;
-            _rotation = rotation;
             var w2 = box.X * box.X;
             var h2 = box.Y * box.Y;
             var l2 = box.Z * box.Z;
-            _inverseInertia = new Vector3(12f / (mass * (h2 + l2)), 12f / (mass * (w2 + l2)), 12f / (mass * (w2 + h2)));
+
+            // World inverse inertia R * diag * R^T, once per step (row vectors: v * M).
+            var r = Matrix4x4.CreateFromQuaternion(rotation);
+            var local = Matrix4x4.CreateScale(12f / (mass * (h2 + l2)), 12f / (mass * (w2 + l2)), 12f / (mass * (w2 + h2)));
+            _inverseInertia = Matrix4x4.Transpose(r) * local * r;
             _velocity = velocity;
             _spin = spin;
         }
@@ -521,19 +533,13 @@ public sealed class VehicleController : Behaviour
         public readonly float MassAlong(Vector3 r, Vector3 direction)
         {
             var arm = Vector3.Cross(r, direction);
-            return 1f / (_inverseMass + Vector3.Dot(arm, ApplyInverseInertia(arm)));
+            return 1f / (_inverseMass + Vector3.Dot(arm, Vector3.TransformNormal(arm, _inverseInertia)));
         }
 
         public void Push(Vector3 impulse, Vector3 r)
         {
             _velocity += impulse * _inverseMass;
-            _spin += ApplyInverseInertia(Vector3.Cross(r, impulse));
-        }
-
-        private readonly Vector3 ApplyInverseInertia(Vector3 v)
-        {
-            var local = Vector3.Transform(v, Quaternion.Conjugate(_rotation));
-            return Vector3.Transform(local * _inverseInertia, _rotation);
+            _spin += Vector3.TransformNormal(Vector3.Cross(r, impulse), _inverseInertia);
         }
     }
 }
