@@ -60,6 +60,8 @@ Runner.Compare(
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
 
+DrivingBench.Run();
+
 static List<Button> WidgetGrid(HeadlessHost host)
 {
     var canvas = host.Engine.CreateObject("Canvas");

@@ -55,13 +55,8 @@ internal sealed class RaylibInput
         }
     }
 
-    // The pad's Start is the back/pause key and its bottom face button boosts, like Escape and Space.
-    private static bool GamepadHolds(Key key) => key switch
-    {
-        Key.Escape => RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
-        Key.Space => RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-        _ => false,
-    };
+    // The pad's Start is the back/pause key, like Escape.
+    private static bool GamepadHolds(Key key) => key == Key.Escape && RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
 
     private static void ReadMouse(InputState input, Letterbox letterbox)
     {
@@ -85,8 +80,14 @@ internal sealed class RaylibInput
         {
             input.SteerAxis = 0f;
             input.ThrottleAxis = 0f;
+            input.GamepadBoost = false;
+            input.GamepadHandbrake = false;
             return;
         }
+
+        // Bottom face button boosts, the left face button holds the handbrake.
+        input.GamepadBoost = RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        input.GamepadHandbrake = RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
 
         input.SteerAxis = DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
         float throttle;

@@ -23,6 +23,12 @@ public sealed class InputState
     /// <summary>Throttle from a gamepad trigger or stick, -1 (reverse) to 1 (full).</summary>
     public float ThrottleAxis { get; set; }
 
+    /// <summary>Whether a gamepad's boost button is held (keyboard boost is read from its keys).</summary>
+    public bool GamepadBoost { get; set; }
+
+    /// <summary>Whether a gamepad's handbrake button is held.</summary>
+    public bool GamepadHandbrake { get; set; }
+
     /// <summary>Whether the key is held down.</summary>
     public bool IsDown(Key key) => _down.Contains(key);
 

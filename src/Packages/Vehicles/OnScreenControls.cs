@@ -1,0 +1,121 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Packages.Vehicles;
+
+/// <summary>
+/// The on-screen driving controls: a steering wheel or left and right buttons (whichever <see cref="ControlSchemeSetting"/> chooses),
+/// accelerator, brake, handbrake and boost buttons. Every <see cref="OnScreenButton"/> under this object counts, so content may add its own.
+/// </summary>
+public sealed class OnScreenControls : Behaviour
+{
+    private static readonly Rgba Pad = new(30, 34, 48, 150);
+    private static readonly Rgba Ink = new(240, 240, 240, 230);
+
+    private SceneObject? _steerButtons;
+    private long _syncedFrame = -1;
+
+    /// <summary>The steering wheel, shown in the steering-wheel scheme.</summary>
+    public OnScreenWheel? Wheel { get; private set; }
+
+    /// <summary>The group of left and right buttons, shown in the touch-button scheme.</summary>
+    public SceneObject? SteerButtons => _steerButtons;
+
+    /// <summary>The scheme currently shown.</summary>
+    public ControlScheme Scheme { get; private set; }
+
+    /// <summary>Builds the standard controls under <paramref name="parent"/> (an object on a UI canvas) and returns them.</summary>
+    /// <remarks>Objects are named "SteeringWheel", "SteerButtons" (with "SteerLeft" and "SteerRight"), "Accelerate", "Brake", "Handbrake" and "Boost".</remarks>
+    public static OnScreenControls Create(SceneObject parent)
+    {
+        var engine = parent.Engine;
+        var root = engine.CreateObject("CarControls", parent);
+        var controls = root.Add(new OnScreenControls());
+
+        var wheelObject = engine.CreateObject("SteeringWheel", root);
+        wheelObject.Add(new Image { Color = Pad, Roundness = 1f, BlocksPointer = true })
+            .Place(new Vector2(0f, 1f), new Vector2(175f, -175f), new Vector2(250f, 250f));
+        var hub = engine.CreateObject("Hub", wheelObject);
+        hub.Add(new Image { Color = new Rgba(70, 76, 96, 200), Roundness = 1f }).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        var marker = engine.CreateObject("Marker", wheelObject);
+        var markerImage = marker.Add(new Image { Color = new Rgba(240, 160, 30, 230), Roundness = 1f });
+        markerImage.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(40f, 40f));
+        controls.Wheel = wheelObject.Add(new OnScreenWheel { Marker = markerImage });
+
+        controls._steerButtons = engine.CreateObject("SteerButtons", root);
+        AddButton(controls._steerButtons, "SteerLeft", "<", OnScreenAction.SteerLeft, false, new Vector2(0f, 1f), new Vector2(95f, -110f), new Vector2(140f, 140f));
+        AddButton(controls._steerButtons, "SteerRight", ">", OnScreenAction.SteerRight, false, new Vector2(0f, 1f), new Vector2(255f, -110f), new Vector2(140f, 140f));
+
+        AddButton(root, "Accelerate", "GAS", OnScreenAction.Accelerate, false, new Vector2(1f, 1f), new Vector2(-90f, -130f), new Vector2(130f, 180f));
+        AddButton(root, "Brake", "BRAKE", OnScreenAction.Brake, false, new Vector2(1f, 1f), new Vector2(-240f, -100f), new Vector2(140f, 120f));
+        AddButton(root, "Handbrake", "HAND", OnScreenAction.Handbrake, false, new Vector2(1f, 1f), new Vector2(-240f, -235f), new Vector2(140f, 80f));
+        AddButton(root, "Boost", "BOOST", OnScreenAction.None, true, new Vector2(1f, 1f), new Vector2(-90f, -310f), new Vector2(130f, 110f));
+        controls.Sync();
+        return controls;
+    }
+
+    private static void AddButton(SceneObject parent, string name, string text, OnScreenAction action, bool boost, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        o.Add(new Button { Color = boost ? new Rgba(230, 90, 30, 170) : Pad, Roundness = 0.3f }).Place(anchor, offset, size);
+        o.Add(new OnScreenButton { Action = action, Boost = boost });
+        var label = parent.Engine.CreateObject(name + "Label", o);
+        label.Add(new Label { Text = text, Color = Ink, FontSize = 26f, Bold = true }).Fill();
+    }
+
+    /// <summary>What the on-screen controls ask for right now: the wheel's turn plus every held button.</summary>
+    public DriveInput Read()
+    {
+        Sync();
+        if (!IsActiveAndEnabled)
+        {
+            return DriveInput.None;
+        }
+
+        var input = new DriveInput(0f, Wheel?.Steer ?? 0f);
+        return Collect(Object, input);
+    }
+
+    private static DriveInput Collect(SceneObject o, DriveInput sum)
+    {
+        if (!o.IsLive)
+        {
+            return sum;
+        }
+
+        var behaviours = o.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is OnScreenButton button)
+            {
+                sum = sum.CombinedWith(button.Contribution);
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            sum = Collect(children[i], sum);
+        }
+
+        return sum;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame() => Sync();
+
+    // Shows the chosen scheme; at most once a frame, whoever asks first.
+    private void Sync()
+    {
+        if (Owner is null || _syncedFrame == Time.Frame)
+        {
+            return;
+        }
+
+        _syncedFrame = Time.Frame;
+        Scheme = ControlSchemeSetting.Get(Engine);
+        Wheel?.Object.SetActive(Scheme == ControlScheme.SteeringWheel);
+        _steerButtons?.SetActive(Scheme == ControlScheme.TouchButtons);
+    }
+}

@@ -1,0 +1,545 @@
+using System.Numerics;
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+
+namespace Stuntway.Packages.Vehicles;
+
+/// <summary>
+/// A car on four raycast wheels over the object's rigid body: it drives, brakes, reverses, steers (less at speed), boosts from a
+/// reserve that refills, holds still on slopes, has some pitch and roll control in the air and rights itself after
+/// <see cref="RightingDelay"/> seconds on its roof or side. Forward is the object's +Z axis, up its +Y axis.
+/// </summary>
+/// <remarks>A rigid body and a chassis box collider are added when the object has none.</remarks>
+public sealed class VehicleController : Behaviour
+{
+    /// <summary>Seconds the car must lie on its roof or side, nearly still, before it is put back on its wheels.</summary>
+    public const float RightingDelay = 2f;
+
+    private const float Gravity = 9.81f;
+
+    // Below this speed, with no throttle, the tyres hold the car where it stands (a parked car does not creep down a slope).
+    private const float HoldSpeed = 0.6f;
+
+    // Share of the reserve needed to start boosting.
+    private const float MinBoostToStart = 0.1f;
+
+    // Wheel order: front left, front right, rear left, rear right.
+    private readonly Wheel[] _wheels = new Wheel[4];
+    private VehicleStats _stats = VehicleStats.Average;
+    private PhysicsBody? _body;
+    private AudioSource? _sound;
+    private float _steer;
+    private float _stuckSeconds;
+
+    /// <summary>Creates a car with average stats.</summary>
+    public VehicleController() => Tuning = VehicleTuning.FromStats(_stats);
+
+    /// <summary>The roster stats the car is tuned from; setting them replaces <see cref="Tuning"/>.</summary>
+    public VehicleStats Stats
+    {
+        get => _stats;
+        set
+        {
+            _stats = value;
+            Tuning = VehicleTuning.FromStats(value) with { Mass = Tuning.Mass };
+        }
+    }
+
+    /// <summary>The numbers the car drives by (from <see cref="Stats"/> unless set directly).</summary>
+    public VehicleTuning Tuning { get; set; }
+
+    /// <summary>Where the controls come from; the player's keyboard, gamepad and on-screen controls unless replaced.</summary>
+    public IDriveInputSource? Input { get; set; }
+
+    /// <summary>Whether the engine runs; a stopped engine ignores throttle and boost and the car coasts.</summary>
+    public bool EngineRunning { get; set; } = true;
+
+    /// <summary>Engine sound pitch at standstill; the pitch rises from it with speed.</summary>
+    public float MinEnginePitch { get; set; } = 0.6f;
+
+    /// <summary>Engine sound pitch at top speed.</summary>
+    public float MaxEnginePitch { get; set; } = 1.8f;
+
+    /// <summary>The looping engine sound, played while the car is live; none when null.</summary>
+    public AudioClip? EngineClip { get; set; }
+
+    /// <summary>Chassis box size (width, height, length) in metres, used for the collider added when the object has none.</summary>
+    public Vector3 ChassisSize { get; set; } = new(1.8f, 0.6f, 4.0f);
+
+    /// <summary>Half the distance between left and right wheels, in metres.</summary>
+    public float HalfTrack { get; set; } = 0.8f;
+
+    /// <summary>Distance from the centre to the front and rear axles, in metres.</summary>
+    public float HalfWheelBase { get; set; } = 1.35f;
+
+    /// <summary>Height of the suspension mounts below the body's centre, in metres.</summary>
+    public float MountDrop { get; set; } = 0.15f;
+
+    /// <summary>Wheel radius in metres.</summary>
+    public float WheelRadius { get; set; } = 0.34f;
+
+    /// <summary>Suspension length with no load, in metres.</summary>
+    public float SuspensionTravel { get; set; } = 0.35f;
+
+    /// <summary>Suspension natural frequency under the car's weight, in hertz (stiffer is higher).</summary>
+    public float SuspensionFrequency { get; set; } = 1.8f;
+
+    /// <summary>Suspension damping ratio (1 = critically damped).</summary>
+    public float SuspensionDamping { get; set; } = 0.55f;
+
+    /// <summary>Objects whose local pose follows the wheels (front left, front right, rear left, rear right): spin, steer and suspension; null entries are skipped.</summary>
+    /// <remarks>They should be children of the car placed at the wheel centres; their rest position is taken when the car wakes.</remarks>
+    public SceneObject?[] WheelVisuals { get; } = new SceneObject?[4];
+
+    /// <summary>The car's rigid body.</summary>
+    public PhysicsBody Body => _body ?? throw new InvalidOperationException("The car has no body until it wakes.");
+
+    /// <summary>Speed along the car's forward axis in metres per second (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Speed in metres per second, whatever the direction.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Boost left, 0 (empty) to 1 (full).</summary>
+    public float BoostReserve { get; private set; } = 1f;
+
+    /// <summary>Whether the boost pushed the car in the last step.</summary>
+    public bool IsBoosting { get; private set; }
+
+    /// <summary>Wheels touching the ground in the last step, 0 to 4.</summary>
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>The front wheels' angle in the last step, in degrees (positive steers right).</summary>
+    public float SteerAngleDegrees { get; private set; }
+
+    /// <summary>The engine sound's pitch for the current speed.</summary>
+    public float EnginePitch => MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * Math.Clamp(Speed / Tuning.TopSpeed, 0f, 1f);
+
+    /// <summary>The controls used in the last step, after the engine's state was applied.</summary>
+    public DriveInput LastInput { get; private set; }
+
+    /// <summary>The car's up axis in world space.</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Object.Transform.Rotation);
+
+    /// <summary>The car's forward axis in world space.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Object.Transform.Rotation);
+
+    /// <summary>Puts the car at a pose at rest: no speed, no spin, wheels straight.</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        Body.MoveTo(position, rotation);
+        _steer = 0f;
+        _stuckSeconds = 0f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnWake()
+    {
+        Input ??= new PlayerDriveInput(Engine);
+        if (Object.Get<CollisionBox>() is null)
+        {
+            Object.Add(new CollisionBox { Size = ChassisSize });
+        }
+
+        _body = Object.Get<PhysicsBody>() ?? Object.Add(new PhysicsBody { Mass = Tuning.Mass });
+
+        // The car's own drag and tyres slow it; the body's general damping would cap its top speed well below the tuning's.
+        _body.ContinuousCollision = true;
+        _body.CanSleep = false;
+        _body.LinearDamping = 0f;
+
+        for (var i = 0; i < 4; i++)
+        {
+            var mount = new Vector3(i % 2 == 0 ? HalfTrack : -HalfTrack, -MountDrop, i < 2 ? HalfWheelBase : -HalfWheelBase);
+            _wheels[i] = new Wheel { Mount = mount, Length = SuspensionTravel, VisualRest = WheelVisuals[i]?.Transform.LocalPosition ?? mount };
+        }
+
+        if (EngineClip is not null)
+        {
+            _sound = Object.Add(new AudioSource { Clip = EngineClip, Loop = true, Volume = 0.6f });
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnBecameLive()
+    {
+        if (_sound is not null)
+        {
+            _sound.Pitch = EnginePitch;
+            _sound.Play();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStoppedLive() => _sound?.Stop();
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_sound is not null)
+        {
+            _sound.Pitch = EnginePitch;
+        }
+
+        UpdateWheelVisuals();
+    }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep(float dt)
+    {
+        if (_body is null)
+        {
+            return;
+        }
+
+        var input = Input?.Read() ?? DriveInput.None;
+        if (!EngineRunning)
+        {
+            input = input with { Throttle = 0f, Boost = false };
+        }
+
+        LastInput = input;
+        var tuning = Tuning;
+
+        // One snapshot of the body for all four wheels: a wheel must not see the velocity another wheel's impulse just changed.
+        var origin = _body.Position;
+        var rotation = _body.Rotation;
+        var position = _body.WorldCenterOfMass;
+        var velocity = _body.Velocity;
+        var spin = _body.AngularVelocity;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Cross(forward, up);
+        var mass = _body.Mass;
+
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        Speed = velocity.Length();
+        var speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / tuning.TopSpeed, 0f, 1f);
+
+        var steerStep = tuning.SteerRate * dt;
+        _steer += Math.Clamp(input.Steer - _steer, -steerStep, steerStep);
+        var lockDegrees = tuning.MaxSteerDegrees * (1f + (tuning.SteerAtTopSpeed - 1f) * speedShare);
+        SteerAngleDegrees = _steer * lockDegrees;
+
+        // An emptied reserve must fill a little before the boost starts again, so it does not stutter on and off.
+        var boosting = input.Boost && input.Throttle >= 0f && BoostReserve > (IsBoosting ? 0f : MinBoostToStart);
+        BoostReserve = boosting
+            ? Math.Max(0f, BoostReserve - dt / tuning.BoostSeconds)
+            : Math.Min(1f, BoostReserve + dt / tuning.BoostRefillSeconds);
+        IsBoosting = boosting;
+
+        var topSpeed = tuning.TopSpeed * (boosting ? tuning.BoostTopSpeedFactor : 1f);
+        var pull = input.Throttle > 0f || boosting
+            ? mass * tuning.Acceleration * (Math.Max(input.Throttle, 0f) + (boosting ? tuning.BoostPull : 0f)) * Taper(ForwardSpeed, topSpeed)
+            : 0f;
+        var braking = input.Throttle < 0f && ForwardSpeed > HoldSpeed;
+        var reversePull = input.Throttle < 0f && !braking
+            ? mass * tuning.Acceleration * 0.6f * input.Throttle * Taper(-ForwardSpeed, tuning.ReverseTopSpeed)
+            : 0f;
+        var holding = MathF.Abs(input.Throttle) < 0.05f && !boosting && MathF.Abs(ForwardSpeed) < HoldSpeed;
+
+        var grounded = 0;
+        var share = mass / 4f;
+        var k = share * MathF.Pow(2f * MathF.PI * SuspensionFrequency, 2f);
+        var c = 2f * SuspensionDamping * MathF.Sqrt(k * share);
+        var maxLoad = share * Gravity * 6f;
+        var reach = SuspensionTravel + WheelRadius;
+
+        // The tyres are solved together on a copy of the snapshot, as a constraint solver would: each wheel's correction is
+        // seen by the others, so four wheels never overshoot what the body can take (which makes the car shake and slide).
+        var solver = new TyreSolver(mass, rotation, ChassisSize, velocity + new Vector3(0f, -Gravity * dt, 0f), spin);
+        for (var i = 0; i < 4; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            var mountWorld = origin + Vector3.Transform(wheel.Mount, rotation);
+            if (Engine.Physics.Raycast(mountWorld, -up, reach, _body) is not { } hit)
+            {
+                wheel.Grounded = false;
+                wheel.Length = SuspensionTravel;
+                continue;
+            }
+
+            grounded++;
+            wheel.Grounded = true;
+            wheel.Length = Math.Max(0f, hit.Distance - WheelRadius);
+            var compression = SuspensionTravel - wheel.Length;
+            var contactVelocity = velocity + Vector3.Cross(spin, hit.Point - position);
+            var load = Math.Clamp(k * compression - c * Vector3.Dot(contactVelocity, up), 0f, maxLoad);
+            wheel.Support = up * (load * dt);
+            wheel.SupportPoint = mountWorld;
+            solver.Push(wheel.Support, mountWorld - position);
+
+            // Tyre directions on the ground plane; the front wheels turn with the steering.
+            var normal = hit.Normal;
+            var heading = i < 2 ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngleDegrees * MathF.PI / 180f)) : forward;
+            wheel.Rolling = Flatten(heading, normal);
+            wheel.Side = Vector3.Cross(wheel.Rolling, normal);
+
+            // Tyre forces act near the centre of mass's height: at the contact patch they would tip the car over in hard turns.
+            wheel.TyrePoint = position + Vector3.Transform(new Vector3(wheel.Mount.X, -0.05f, wheel.Mount.Z), rotation);
+            wheel.Limit = tuning.Grip * load * dt;
+            var handbrake = input.Handbrake && i >= 2;
+            wheel.SideGrip = handbrake ? 0.45f : 1f;
+            if (holding || handbrake)
+            {
+                wheel.Mode = TyreMode.Hold;
+                wheel.RollCap = float.MaxValue;
+            }
+            else if (braking)
+            {
+                wheel.Mode = TyreMode.Hold;
+                wheel.RollCap = share * tuning.BrakeDeceleration * -input.Throttle * dt;
+            }
+            else if (pull != 0f || reversePull != 0f)
+            {
+                wheel.Mode = TyreMode.Drive;
+                wheel.RollCap = (pull + reversePull) / 4f * dt;
+            }
+            else
+            {
+                // Rolling resistance of a coasting car.
+                wheel.Mode = TyreMode.Hold;
+                wheel.RollCap = share * 0.15f * dt;
+            }
+
+            wheel.Along = 0f;
+            wheel.Across = 0f;
+            wheel.SpinSpeed = Vector3.Dot(contactVelocity, wheel.Rolling) / WheelRadius;
+        }
+
+        GroundedWheels = grounded;
+        if (grounded > 0)
+        {
+            SolveTyres(ref solver, position);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            if (wheel.Grounded)
+            {
+                _body.ApplyImpulse(wheel.Support, wheel.SupportPoint);
+                _body.ApplyImpulse(wheel.Rolling * wheel.Along + wheel.Side * wheel.Across, wheel.TyrePoint);
+            }
+        }
+
+        ApplyDrag(velocity, dt);
+        if (grounded == 0)
+        {
+            AirControl(input, spin, forward, right, dt);
+        }
+
+        RightWhenStuck(origin, forward, up, velocity, dt);
+        for (var i = 0; i < 4; i++)
+        {
+            _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
+        }
+    }
+
+    private void SolveTyres(ref TyreSolver solver, Vector3 position)
+    {
+        const int iterations = 4;
+        for (var i = 0; i < 4; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            if (!wheel.Grounded)
+            {
+                continue;
+            }
+
+            var arm = wheel.TyrePoint - position;
+            wheel.RollingMass = solver.MassAlong(arm, wheel.Rolling);
+            wheel.SideMass = solver.MassAlong(arm, wheel.Side);
+            if (wheel.Mode == TyreMode.Drive)
+            {
+                wheel.Along = wheel.RollCap;
+                solver.Push(wheel.Rolling * wheel.Along, wheel.TyrePoint - position);
+            }
+        }
+
+        for (var pass = 0; pass < iterations; pass++)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                ref var wheel = ref _wheels[i];
+                if (!wheel.Grounded)
+                {
+                    continue;
+                }
+
+                var r = wheel.TyrePoint - position;
+                var pointVelocity = solver.VelocityAt(r);
+                var along = wheel.Along;
+                if (wheel.Mode == TyreMode.Hold)
+                {
+                    along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * wheel.RollingMass, -wheel.RollCap, wheel.RollCap);
+                }
+
+                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip;
+                var total = MathF.Sqrt(along * along + across * across);
+                if (total > wheel.Limit)
+                {
+                    along *= wheel.Limit / total;
+                    across *= wheel.Limit / total;
+                }
+
+                solver.Push(wheel.Rolling * (along - wheel.Along) + wheel.Side * (across - wheel.Across), r);
+                wheel.Along = along;
+                wheel.Across = across;
+            }
+        }
+    }
+
+    // Full pull up to 70 % of the top speed, then less and less until none at the top speed.
+    private static float Taper(float speed, float top) => Math.Clamp((top - speed) / (0.3f * top), 0f, 1f);
+
+    private static Vector3 Flatten(Vector3 v, Vector3 normal)
+    {
+        var flat = v - normal * Vector3.Dot(v, normal);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : v;
+    }
+
+    private void ApplyDrag(Vector3 velocity, float dt)
+    {
+        const float dragPerMass = 0.35f / 1200f;
+        var speed = velocity.Length();
+        if (speed > 0.01f)
+        {
+            _body!.Velocity -= velocity * (dragPerMass * speed * dt);
+        }
+    }
+
+    // Throttle pitches (forward dips the nose), steering rolls, up to a spin a player can still catch.
+    private void AirControl(DriveInput input, Vector3 spin, Vector3 forward, Vector3 right, float dt)
+    {
+        const float maxControlledSpin = 3f;
+        var accel = Tuning.AirControl * dt;
+        var pitch = Vector3.Dot(spin, right);
+        var roll = Vector3.Dot(spin, forward);
+        var change = Vector3.Zero;
+        if (input.Throttle != 0f && -input.Throttle * pitch < maxControlledSpin)
+        {
+            change -= right * (input.Throttle * accel);
+        }
+
+        if (input.Steer != 0f && input.Steer * roll < maxControlledSpin)
+        {
+            change += forward * (input.Steer * accel);
+        }
+
+        if (change != Vector3.Zero)
+        {
+            _body!.AngularVelocity = spin + change;
+        }
+    }
+
+    private void RightWhenStuck(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
+    {
+        var upset = up.Y < 0.4f && velocity.Length() < 2.5f && GroundedWheels < 3;
+        _stuckSeconds = upset ? _stuckSeconds + dt : 0f;
+        if (_stuckSeconds < RightingDelay)
+        {
+            return;
+        }
+
+        // Keep the heading the car had (or, nose straight up or down, the way its roof faced) and lift it clear of the ground.
+        var heading = Flatten(forward, Vector3.UnitY);
+        if (MathF.Abs(heading.Y) > 0.5f)
+        {
+            heading = Flatten(-up, Vector3.UnitY);
+        }
+
+        var yaw = MathF.Atan2(heading.X, heading.Z);
+        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
+    private void UpdateWheelVisuals()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (WheelVisuals[i] is not { IsDestroyed: false } visual)
+            {
+                continue;
+            }
+
+            ref var wheel = ref _wheels[i];
+            var steer = i < 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngleDegrees * MathF.PI / 180f) : Quaternion.Identity;
+            // The visual's rest position is the wheel under the car's own weight; it drops or rises from there.
+            var drop = wheel.Length - (SuspensionTravel - Gravity / MathF.Pow(2f * MathF.PI * SuspensionFrequency, 2f));
+            visual.Transform.LocalPosition = wheel.VisualRest - Vector3.UnitY * drop;
+            visual.Transform.LocalRotation = steer * Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.SpinAngle);
+        }
+    }
+
+    private enum TyreMode
+    {
+        // Longitudinal grip cancels the rolling direction's slip up to RollCap (parked, braking, handbrake, rolling resistance).
+        Hold,
+
+        // The engine pushes with RollCap along the rolling direction.
+        Drive,
+    }
+
+    private struct Wheel
+    {
+        public Vector3 Mount;
+        public Vector3 VisualRest;
+        public float Length;
+        public bool Grounded;
+        public float SpinSpeed;
+        public float SpinAngle;
+        public Vector3 Support;
+        public Vector3 SupportPoint;
+        public Vector3 TyrePoint;
+        public Vector3 Rolling;
+        public Vector3 Side;
+        public float Limit;
+        public float SideGrip;
+        public TyreMode Mode;
+        public float RollCap;
+        public float Along;
+        public float Across;
+        public float RollingMass;
+        public float SideMass;
+    }
+
+    // The body's velocity as the tyre impulses change it, from the chassis box's mass and inertia.
+    private struct TyreSolver
+    {
+        private readonly float _inverseMass;
+        private readonly Matrix4x4 _inverseInertia;
+        private Vector3 _velocity;
+        private Vector3 _spin;
+
+        public TyreSolver(float mass, Quaternion rotation, Vector3 box, Vector3 velocity, Vector3 spin)
+        {
+            _inverseMass = 1f / mass;
+            var w2 = box.X * box.X;
+            var h2 = box.Y * box.Y;
+            var l2 = box.Z * box.Z;
+
+            // World inverse inertia R * diag * R^T, once per step (row vectors: v * M).
+            var r = Matrix4x4.CreateFromQuaternion(rotation);
+            var local = Matrix4x4.CreateScale(12f / (mass * (h2 + l2)), 12f / (mass * (w2 + l2)), 12f / (mass * (w2 + h2)));
+            _inverseInertia = Matrix4x4.Transpose(r) * local * r;
+            _velocity = velocity;
+            _spin = spin;
+        }
+
+        public readonly Vector3 VelocityAt(Vector3 r) => _velocity + Vector3.Cross(_spin, r);
+
+        // The mass the body shows to an impulse along a direction at a point off its centre.
+        public readonly float MassAlong(Vector3 r, Vector3 direction)
+        {
+            var arm = Vector3.Cross(r, direction);
+            return 1f / (_inverseMass + Vector3.Dot(arm, Vector3.TransformNormal(arm, _inverseInertia)));
+        }
+
+        public void Push(Vector3 impulse, Vector3 r)
+        {
+            _velocity += impulse * _inverseMass;
+            _spin += Vector3.TransformNormal(Vector3.Cross(r, impulse), _inverseInertia);
+        }
+    }
+}
