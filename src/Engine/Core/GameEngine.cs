@@ -177,39 +177,28 @@ public sealed class GameEngine
     /// <summary>Reports a trigger entry to the behaviours of both objects, after the physics step that made the overlap.</summary>
     public void RaiseTriggerEnter(SceneObject a, SceneObject b)
     {
-        foreach (var x in a.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerEnter(b));
-            }
-        }
-
-        foreach (var x in b.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerEnter(a));
-            }
-        }
+        TellTrigger(a, b, static (x, other) => x.OnTriggerEnter(other));
+        TellTrigger(b, a, static (x, other) => x.OnTriggerEnter(other));
     }
 
     /// <summary>Reports the end of a trigger overlap to the behaviours of both objects, after the physics step that ended it.</summary>
     public void RaiseTriggerExit(SceneObject a, SceneObject b)
     {
-        foreach (var x in a.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerExit(b));
-            }
-        }
+        TellTrigger(a, b, static (x, other) => x.OnTriggerExit(other));
+        TellTrigger(b, a, static (x, other) => x.OnTriggerExit(other));
+    }
 
-        foreach (var x in b.Behaviours.ToArray())
+    private void TellTrigger(SceneObject target, SceneObject other, Action<Behaviour, SceneObject> call)
+    {
+        // Behaviours added by a handler are appended and wait for the next report; destroyed ones stay listed until the frame ends.
+        var behaviours = target.Behaviours;
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
         {
+            var x = behaviours[i];
             if (x.IsActiveAndEnabled)
             {
-                Guard(x, bh => bh.OnTriggerExit(a));
+                Guard(x, other, call);
             }
         }
     }
