@@ -17,10 +17,11 @@ namespace Stuntway.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    // Per behaviour type: whether it overrides the physics step call.
+    private static readonly ConcurrentDictionary<Type, bool> s_takesStepCalls = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _awaitingBegin = new();
-    private static readonly ConcurrentDictionary<Type, bool> s_stepsPhysics = new();
     private readonly List<UiCanvas> _canvases = new();
 
     // Only behaviours that override the step call are visited each step, so thousands of colliders cost nothing there.
@@ -244,7 +245,7 @@ public sealed class GameEngine
         }
     }
 
-    private static bool TakesStepCalls(Type type) => s_stepsPhysics.GetOrAdd(type, static t =>
+    private static bool TakesStepCalls(Type type) => s_takesStepCalls.GetOrAdd(type, static t =>
         t.GetMethod(nameof(Behaviour.OnPhysicsStep), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])?.DeclaringType != typeof(Behaviour));
 
     /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>
