@@ -60,6 +60,7 @@ Runner.Compare(
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
 
+PhysicsBench.Run();
 DrivingBench.Run();
 
 static List<Button> WidgetGrid(HeadlessHost host)

@@ -46,4 +46,48 @@ public class FixedStepperTests
         host.RunFrames(1);
         Assert.True(recorder.Steps.Count == steps.MaxStepsPerFrame + 2, $"the dropped time is not made up later; {recorder.Steps.Count - steps.MaxStepsPerFrame} steps in the next frame");
     }
+
+    [Fact]
+    public void HundredFramesOfATenthOfASecond_AdvancePhysicsTenSeconds_LikeTheClock()
+    {
+        using var host = new HeadlessHost { FrameDelta = 0.1f };
+
+        host.RunFrames(100);
+
+        var steps = host.Engine.FixedSteps;
+        Assert.True(steps.StepCount == 1200, $"{steps.StepCount} steps ({steps.StepCount * steps.StepSeconds:F2} s of physics) for {host.Engine.Time.Now:F2} s of game time");
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1f)]
+    [InlineData(1f / 30f, 3f)]
+    [InlineData(1f / 144f, 0.7f)]
+    [InlineData(0.1f, 0.5f)]
+    public void GameTimeAndPhysicsTime_AdvanceTogether_HoweverLongOrScaledTheFrames(float frame, float scale)
+    {
+        using var host = new HeadlessHost { FrameDelta = frame };
+        host.Engine.Time.Scale = scale;
+
+        host.RunFrames(100);
+
+        var steps = host.Engine.FixedSteps;
+        var physics = (steps.StepCount + steps.Alpha) * steps.StepSeconds;
+        var clock = host.Engine.Time.Now;
+        Assert.True(Math.Abs(clock - physics) < 1e-3, $"frames of {frame:F4} s at scale {scale}: game time {clock:F4} s, physics {physics:F4} s");
+        Assert.True(clock > 0.99 * Math.Min(100 * frame * scale, 100 * steps.MaxFrameSeconds), $"game time {clock:F4} s fell behind");
+    }
+
+    [Fact]
+    public void ASceneLoad_StartsPhysicsOnAWholeStep()
+    {
+        using var host = new HeadlessHost { FrameDelta = 1f / 144f };
+        host.Engine.Scenes.Register("Next", 0, _ => { });
+        host.RunFrames(1);
+        Assert.True(host.Engine.FixedSteps.Alpha > 0.5f, $"a 144 fps frame leaves most of a step over: {host.Engine.FixedSteps.Alpha}");
+
+        host.Engine.Scenes.Load("Next");
+        host.RunFrames(1);
+
+        Assert.Equal(0f, host.Engine.FixedSteps.Alpha);
+    }
 }

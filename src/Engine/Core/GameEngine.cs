@@ -18,10 +18,11 @@ namespace Stuntway.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    // Per behaviour type: whether it overrides the physics step call.
+    private static readonly ConcurrentDictionary<Type, bool> s_takesStepCalls = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _awaitingBegin = new();
-    private static readonly ConcurrentDictionary<Type, bool> s_stepsPhysics = new();
     private readonly List<UiCanvas> _canvases = new();
 
     // Only behaviours that override the step call are visited each step, so thousands of colliders cost nothing there.
@@ -189,39 +190,28 @@ public sealed class GameEngine
     /// <summary>Reports a trigger entry to the behaviours of both objects, after the physics step that made the overlap.</summary>
     public void RaiseTriggerEnter(SceneObject a, SceneObject b)
     {
-        foreach (var x in a.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerEnter(b));
-            }
-        }
-
-        foreach (var x in b.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerEnter(a));
-            }
-        }
+        TellTrigger(a, b, static (x, other) => x.OnTriggerEnter(other));
+        TellTrigger(b, a, static (x, other) => x.OnTriggerEnter(other));
     }
 
     /// <summary>Reports the end of a trigger overlap to the behaviours of both objects, after the physics step that ended it.</summary>
     public void RaiseTriggerExit(SceneObject a, SceneObject b)
     {
-        foreach (var x in a.Behaviours.ToArray())
-        {
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, bh => bh.OnTriggerExit(b));
-            }
-        }
+        TellTrigger(a, b, static (x, other) => x.OnTriggerExit(other));
+        TellTrigger(b, a, static (x, other) => x.OnTriggerExit(other));
+    }
 
-        foreach (var x in b.Behaviours.ToArray())
+    private void TellTrigger(SceneObject target, SceneObject other, Action<Behaviour, SceneObject> call)
+    {
+        // Behaviours added by a handler are appended and wait for the next report; destroyed ones stay listed until the frame ends.
+        var behaviours = target.Behaviours;
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
         {
+            var x = behaviours[i];
             if (x.IsActiveAndEnabled)
             {
-                Guard(x, bh => bh.OnTriggerExit(a));
+                Guard(x, other, call);
             }
         }
     }
@@ -267,7 +257,7 @@ public sealed class GameEngine
         }
     }
 
-    private static bool TakesStepCalls(Type type) => s_stepsPhysics.GetOrAdd(type, static t =>
+    private static bool TakesStepCalls(Type type) => s_takesStepCalls.GetOrAdd(type, static t =>
         t.GetMethod(nameof(Behaviour.OnPhysicsStep), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])?.DeclaringType != typeof(Behaviour));
 
     /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -15,10 +16,18 @@ internal sealed class StaticBoxShape(CollisionBox collider, JVector size) : BoxS
     public CollisionBox Collider { get; } = collider;
 }
 
-/// <summary>A trigger volume's box; the broad-phase filter keeps every pair holding one out of the solver.</summary>
-internal sealed class TriggerBoxShape(CollisionBox collider, JVector size) : BoxShape(size), IColliderShape
+/// <summary>A trigger volume's entry in the volumes' own tree: never in the simulation, so nothing collides with it or hits it.</summary>
+internal sealed class TriggerProxy(CollisionBox collider) : IDynamicTreeProxy
 {
     public CollisionBox Collider { get; } = collider;
+
+    public int NodePtr { get; set; }
+
+    public int SetIndex { get; set; } = -1;
+
+    public JVector Velocity => JVector.Zero;
+
+    public JBoundingBox WorldBoundingBox { get; set; }
 }
 
 /// <summary>A solid box that is part of a moving body, placed relative to the body's centre of mass.</summary>

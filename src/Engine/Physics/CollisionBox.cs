@@ -72,7 +72,7 @@ public sealed class CollisionBox : Behaviour
     }
 
     /// <summary>Whether the box is in the simulation now (live, enabled and, for a part of a body, that body in the world too).</summary>
-    public bool IsInWorld => Shape is not null;
+    public bool IsInWorld => Shape is not null || Proxy is not null;
 
     /// <summary>The body this solid box is a part of, or null when it is static, a trigger volume or not in the world.</summary>
     public PhysicsBody? Body { get; internal set; }
@@ -85,6 +85,9 @@ public sealed class CollisionBox : Behaviour
     internal int StaticIndex { get; set; } = -1;
 
     internal RigidBodyShape? Shape { get; set; }
+
+    // A trigger volume's entry in the volumes' tree.
+    internal TriggerProxy? Proxy { get; set; }
 
     // The static body a static box or trigger volume stands on.
     internal JRigidBody? StaticHandle { get; set; }

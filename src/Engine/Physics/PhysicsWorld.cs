@@ -14,8 +14,8 @@ namespace Stuntway.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// The simulation is made the first time a live body or collider needs it, and emptied at every scene load (objects
-/// kept across the load join the new one). Trigger volumes never touch the solver: a broad-phase filter drops every
-/// pair that holds one, and overlaps are found after the step instead.
+/// kept across the load join the new one). Trigger volumes never touch the solver: they live in a tree of their own,
+/// outside the simulation, and overlaps with them are found after the step.
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
@@ -112,7 +112,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _bodies[i].ReadPose();
         }
 
-        _triggers.Update(_world, _bodies);
+        _triggers.Update(_bodies);
     }
 
     /// <summary>Drops the simulation at a scene load; bodies and colliders still in play (kept objects) join a fresh one.</summary>
@@ -133,15 +133,23 @@ public sealed class PhysicsWorld : IFixedStepSystem
             b.Index = -1;
         }
 
+        // Trigger volumes stay in their own tree, untouched.
         foreach (var c in _colliders)
         {
-            ForgetPlacement(c);
+            if (!c.IsTrigger)
+            {
+                ForgetPlacement(c);
+            }
         }
 
         _bodies.Clear();
-        _statics.Clear();
-        ColliderCount = 0;
-        _triggers.Reset();
+        _statics.RemoveAll(static c => !c.IsTrigger);
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            _statics[i].StaticIndex = i;
+        }
+
+        ColliderCount = _triggers.Count;
         _world.Dispose();
         _world = null;
 
@@ -240,7 +248,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         Gravity = _gravity,
         SubstepCount = _substeps,
-        BroadPhaseFilter = new TriggerPairFilter(),
     };
 
     private void AddBody(PhysicsBody body, bool pickUpParts)
@@ -284,7 +291,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Puts a joined collider into the simulation: as a part of its body, or on a static body of its own.</summary>
     private void Attach(CollisionBox c)
     {
-        if (c.Shape is not null || !c.Object.IsLive || c.IsDestroyed)
+        if (c.IsInWorld || !c.Object.IsLive || c.IsDestroyed)
         {
             // Already placed, or leaving together with its object.
             return;
@@ -319,35 +326,45 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        var body = World.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = c;
-        body.Friction = c.Friction;
-        Jitter2.Collision.Shapes.RigidBodyShape boxShape = c.IsTrigger ? new TriggerBoxShape(c, size) : new StaticBoxShape(c, size);
-        body.AddShape(boxShape);
-        c.Shape = boxShape;
-        c.StaticHandle = body;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
-        PlaceStatic(c);
         ColliderCount++;
         if (c.IsTrigger)
         {
-            _triggers.Added();
+            c.WorldBox = WorldBoxOf(c);
+            _triggers.Add(c);
+            return;
         }
+
+        var body = World.CreateRigidBody();
+        body.Tag = c;
+        body.Friction = c.Friction;
+        var box = new StaticBoxShape(c, size);
+        body.AddShape(box);
+        c.Shape = box;
+        c.StaticHandle = body;
+        PlaceStatic(c);
+        // Made static only once placed: a static body placed afterwards stayed among the proxies the tree scans every step
+        // (measured: twice the step cost over 2,000 tiles).
+        body.MotionType = MotionType.Static;
     }
 
     /// <summary>Takes a collider out of the simulation (it stays joined, waiting to be attached again).</summary>
     private void Detach(CollisionBox c)
     {
-        if (c.Shape is null)
+        if (!c.IsInWorld)
         {
             return;
         }
 
-        if (c.Body is { } body)
+        if (c.Proxy is not null)
         {
-            body.Handle!.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            _triggers.Remove(c, _bodies);
+            RemoveAt(_statics, c.StaticIndex, static (x, i) => x.StaticIndex = i);
+        }
+        else if (c.Body is { } body)
+        {
+            body.Handle!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             body.PartList.Remove(c);
             body.RefreshMass();
         }
@@ -355,10 +372,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             _world!.Remove(handle);
             RemoveAt(_statics, c.StaticIndex, static (x, i) => x.StaticIndex = i);
-            if (c.IsTrigger)
-            {
-                _triggers.Removed(c, _bodies);
-            }
         }
 
         ForgetPlacement(c);
@@ -373,16 +386,21 @@ public sealed class PhysicsWorld : IFixedStepSystem
         c.StaticIndex = -1;
     }
 
-    private static void PlaceStatic(CollisionBox c)
+    private static OrientedBox WorldBoxOf(CollisionBox c)
     {
         var t = c.Object.Transform;
         var rotation = t.Rotation;
         var centre = t.Position + Vector3.Transform(c.Center * WorldScale(t.WorldMatrix), rotation);
-        var body = c.StaticHandle!;
-        body.Position = centre;
-        body.Orientation = rotation;
-        c.WorldBox = new OrientedBox(centre, rotation, c.HalfExtents);
         c.SeenVersion = t.Version;
+        return new OrientedBox(centre, rotation, c.HalfExtents);
+    }
+
+    private static void PlaceStatic(CollisionBox c)
+    {
+        c.WorldBox = WorldBoxOf(c);
+        var body = c.StaticHandle!;
+        body.Position = c.WorldBox.Center;
+        body.Orientation = c.Object.Transform.Rotation;
     }
 
     /// <summary>Teleports bodies whose objects were moved from outside physics, and moves static boxes with their objects.</summary>
@@ -396,13 +414,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            if (c.Object.Transform.Version != c.SeenVersion)
+            if (c.Object.Transform.Version == c.SeenVersion)
+            {
+                continue;
+            }
+
+            if (c.IsTrigger)
+            {
+                c.WorldBox = WorldBoxOf(c);
+                _triggers.Move(c);
+            }
+            else
             {
                 PlaceStatic(c);
-                if (c.IsTrigger)
-                {
-                    _triggers.Moved();
-                }
             }
         }
     }
@@ -437,7 +461,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape shape || proxy is TriggerBoxShape)
+        if (proxy is not IColliderShape shape)
         {
             return false;
         }
@@ -462,11 +486,5 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         list.RemoveAt(last);
-    }
-
-    /// <summary>Keeps trigger volumes out of the solver: no contact is ever made with one.</summary>
-    private sealed class TriggerPairFilter : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => proxyA is not TriggerBoxShape && proxyB is not TriggerBoxShape;
     }
 }

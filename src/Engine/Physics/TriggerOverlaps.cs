@@ -8,7 +8,8 @@ namespace Stuntway.Engine.Physics;
 
 /// <summary>
 /// Finds which bodies are inside which trigger volumes after each step and reports entries and exits.
-/// Each body's solid boxes are looked up in the world's tree (bounding-box reject), then tested exactly as oriented boxes.
+/// The volumes sit in a tree of their own, outside the simulation (so the solver never sees them and the world costs what a
+/// bare one does); each body's solid boxes are looked up there (bounding-box reject), then tested exactly as oriented boxes.
 /// </summary>
 internal sealed class TriggerOverlaps
 {
@@ -29,6 +30,7 @@ internal sealed class TriggerOverlaps
     private readonly List<CollisionBox> _candidates = new();
     private readonly List<CollisionBox> _found = new();
     private readonly List<Crossing> _crossings = new();
+    private readonly DynamicTree _tree = new(static (_, _) => false);
 
     // Bumped whenever a trigger volume appears, disappears or moves, so sleeping bodies are checked again.
     private int _epoch;
@@ -38,24 +40,29 @@ internal sealed class TriggerOverlaps
     /// <summary>Trigger volumes in the world.</summary>
     public int Count { get; private set; }
 
-    public void Added()
+    public void Add(CollisionBox trigger)
     {
+        var proxy = new TriggerProxy(trigger);
+        trigger.Proxy = proxy;
+        Place(proxy);
         Count++;
         _epoch++;
     }
 
-    public void Moved() => _epoch++;
-
-    /// <summary>Forgets the volumes' count when the simulation is dropped; bodies keep what they were inside.</summary>
-    public void Reset()
+    /// <summary>Puts a volume where its object stands now.</summary>
+    public void Move(CollisionBox trigger)
     {
-        Count = 0;
+        var proxy = trigger.Proxy!;
+        _tree.RemoveProxy(proxy);
+        Place(proxy);
         _epoch++;
     }
 
     /// <summary>Drops a volume that left the world from every body's list; it raises nothing more.</summary>
-    public void Removed(CollisionBox trigger, List<PhysicsBody> bodies)
+    public void Remove(CollisionBox trigger, List<PhysicsBody> bodies)
     {
+        _tree.RemoveProxy(trigger.Proxy!);
+        trigger.Proxy = null;
         Count--;
         _epoch++;
         for (var i = 0; i < bodies.Count; i++)
@@ -65,7 +72,7 @@ internal sealed class TriggerOverlaps
     }
 
     /// <summary>Checks every body that may have crossed a volume's boundary this step, then reports the crossings.</summary>
-    public void Update(Jitter2.World world, List<PhysicsBody> bodies)
+    public void Update(List<PhysicsBody> bodies)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -82,7 +89,7 @@ internal sealed class TriggerOverlaps
                 continue;
             }
 
-            FindInside(world, body);
+            FindInside(body);
             Compare(body);
         }
 
@@ -114,7 +121,7 @@ internal sealed class TriggerOverlaps
         _crossings.Clear();
     }
 
-    private void FindInside(Jitter2.World world, PhysicsBody body)
+    private void FindInside(PhysicsBody body)
     {
         _found.Clear();
         if (Count == 0)
@@ -132,7 +139,7 @@ internal sealed class TriggerOverlaps
             _candidates.Clear();
             var sink = new TriggerSink(_candidates);
             var bounds = part.Shape!.WorldBoundingBox;
-            world.DynamicTree.Query(ref sink, bounds);
+            _tree.Query(ref sink, bounds);
             if (_candidates.Count == 0)
             {
                 continue;
@@ -173,6 +180,17 @@ internal sealed class TriggerOverlaps
         }
     }
 
+    private void Place(TriggerProxy proxy)
+    {
+        var box = proxy.Collider.WorldBox;
+        var reach = (MathF.Abs(box.X.X) * box.Half.X) + (MathF.Abs(box.Y.X) * box.Half.Y) + (MathF.Abs(box.Z.X) * box.Half.Z);
+        var reachY = (MathF.Abs(box.X.Y) * box.Half.X) + (MathF.Abs(box.Y.Y) * box.Half.Y) + (MathF.Abs(box.Z.Y) * box.Half.Z);
+        var reachZ = (MathF.Abs(box.X.Z) * box.Half.X) + (MathF.Abs(box.Y.Z) * box.Half.Y) + (MathF.Abs(box.Z.Z) * box.Half.Z);
+        var extent = new Vector3(reach, reachY, reachZ);
+        proxy.WorldBoundingBox = new JBoundingBox(box.Center - extent, box.Center + extent);
+        _tree.AddProxy(proxy, false);
+    }
+
     private readonly record struct Crossing(PhysicsBody Body, CollisionBox Trigger, bool Enters);
 
     /// <summary>Collects the trigger volumes among the tree's candidates.</summary>
@@ -180,7 +198,7 @@ internal sealed class TriggerOverlaps
     {
         public void Add(in IDynamicTreeProxy item)
         {
-            if (item is TriggerBoxShape t)
+            if (item is TriggerProxy t)
             {
                 into.Add(t.Collider);
             }
