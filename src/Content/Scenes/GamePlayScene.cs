@@ -1,17 +1,33 @@
 using System.Numerics;
+using Stuntway.Content.Courses;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
 using Stuntway.Game;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>Level play.</summary>
+/// <summary>Level play: for now the proving ground, a course to drive with the follow camera and the on-screen controls.</summary>
 internal static class GamePlayScene
 {
+    /// <summary>File name of the proving ground under the courses folder.</summary>
+    public const string TestCourseFile = "test.json";
+
     public static void Build(GameEngine engine)
     {
-        var level = GameManager.Instance.CurrentLevel;
-        var (canvas, coins) = PlaceholderScreen.Build(engine, "GamePlayCanvas", $"Level {level}", "The course is being built");
+        var course = CourseBuilder.Build(engine, CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, TestCourseFile)));
+        var car = TestCar.Build(engine, course.SpawnPosition, course.SpawnRotation);
+        car.Object.Add(new ReturnToStart { Position = course.SpawnPosition + new Vector3(0, 0.75f, 0), Rotation = course.SpawnRotation });
+
+        var rig = engine.CreateObject("CarCamera");
+        rig.Add(new PlayerCamera());
+        rig.Add(new FollowCamera { Target = car.Object });
+        rig.Add(new ShowroomCamera { Enabled = false });
+
+        var hud = engine.CreateObject("GamePlayCanvas");
+        hud.Add(new UiCanvas());
+        var coins = MenuKit.CoinDisplay(hud, "CoinsText");
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
         var controller = controllerObject.Add(new KV_GameController
@@ -20,10 +36,29 @@ internal static class GamePlayScene
             PreviousScene = Scenes.MainMenu,
             TotalGameCoins = coins,
         });
-        MenuKit.Button(canvas, "HomeBtn", "MAIN MENU", MenuKit.Center, new Vector2(0, 40), new Vector2(360, 96), controller.Home,
-            shortcut: Key.Escape, fontSize: 40);
-        MenuKit.Button(canvas, "VideoBtn", "WATCH VIDEO +500", MenuKit.Center, new Vector2(0, 150), new Vector2(380, 70), controller.RewardedVideo,
-            Palette.Teal, Key.V);
+        MenuKit.Button(hud, "HomeBtn", "MENU", MenuKit.TopLeft, new Vector2(90, 50), new Vector2(140, 60), controller.Home,
+            Palette.NavyLight, Key.Escape, fontSize: 26);
+        MenuKit.Button(hud, "VideoBtn", "VIDEO +500", MenuKit.TopRight, new Vector2(-140, 120), new Vector2(220, 56), controller.RewardedVideo,
+            Palette.Teal, Key.V, fontSize: 24);
+        MenuKit.Label(hud, "Title", $"Level {GameManager.Instance.CurrentLevel}", 30, MenuKit.TopLeft, new Vector2(290, 50), new Vector2(200, 50),
+            Palette.Text, bold: true, TextAlign.Left);
+        MenuKit.Label(hud, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Top, new Vector2(0, 100),
+            new Vector2(900, 30), Palette.TextDim);
+
+        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100), 0.3f);
+        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
+        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
+        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
+        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
+        boost.Fill();
+        hud.Add(new DriveHud { Car = car, Speed = speed, Boost = boost });
+
+        var controls = OnScreenControls.Create(hud);
+        foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())
+        {
+            button.Vehicle = car;
+        }
+
         AdsSetup.AddTo(engine);
     }
 }

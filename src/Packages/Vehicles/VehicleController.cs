@@ -31,6 +31,7 @@ public sealed class VehicleController : Behaviour
     private AudioSource? _sound;
     private float _steer;
     private float _stuckSeconds;
+    private float _airborneSeconds;
 
     /// <summary>Creates a car with average stats.</summary>
     public VehicleController() => Tuning = VehicleTuning.FromStats(_stats);
@@ -78,6 +79,9 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Wheel radius in metres.</summary>
     public float WheelRadius { get; set; } = 0.34f;
+
+    /// <summary>Seconds the car must be off the ground before throttle and steering start to pitch and roll it.</summary>
+    public float AirControlDelay { get; set; } = 0.35f;
 
     /// <summary>Suspension length with no load, in metres.</summary>
     public float SuspensionTravel { get; set; } = 0.35f;
@@ -325,7 +329,9 @@ public sealed class VehicleController : Behaviour
         }
 
         ApplyDrag(velocity, dt);
-        if (grounded == 0)
+        _airborneSeconds = grounded == 0 ? _airborneSeconds + dt : 0f;
+        // A crest that lifts the wheels for a moment is not a jump: a player holding the throttle over it must not dive the nose.
+        if (_airborneSeconds >= AirControlDelay)
         {
             AirControl(input, spin, forward, right, dt);
         }

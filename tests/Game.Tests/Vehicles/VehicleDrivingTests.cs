@@ -175,7 +175,7 @@ public sealed class VehicleDrivingTests : IDisposable
     {
         var car = _world.Car(new Vector3(0f, 40f, 0f));
         DrivingWorld.Controls(car).Value = new DriveInput(throttle, steer);
-        _world.Run(0.6);
+        _world.Run(car.AirControlDelay + 0.6);
         var forward = car.Forward;
         var right = Vector3.Cross(forward, car.Up);
         if (throttle != 0f)
@@ -188,6 +188,16 @@ public sealed class VehicleDrivingTests : IDisposable
             // Steering right rolls the car onto its right side.
             Assert.True(-right.Y * steer > 0.2f, $"right side at {right.Y:F2}");
         }
+    }
+
+    [Fact]
+    public void A_moment_off_the_ground_is_not_a_jump_so_held_throttle_does_not_dive_the_nose()
+    {
+        var car = _world.Car(new Vector3(0f, 40f, 0f));
+        DrivingWorld.Controls(car).Value = new DriveInput(1f, 0f);
+        _world.Run(car.AirControlDelay * 0.8);
+
+        Assert.True(MathF.Abs(car.Forward.Y) < 0.01f, $"nose at {car.Forward.Y:F3} after {car.AirControlDelay * 0.8:F2} s in the air");
     }
 
     [Theory]
