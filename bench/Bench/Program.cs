@@ -39,6 +39,7 @@ Report(baseline, Measure("main menu scene", host =>
     GameManager.Instance.Initialized = true;
     host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
 }, host => _ = host.Engine.Ui.DrawList()));
+Report(baseline, Measure("frame description, 300 static + 5 moving", RenderCases.BuildCourse, RenderCases.DescribeFrame));
 
 static (string Name, double MicrosPerFrame, long BytesPerFrame) Measure(string name, Action<HeadlessHost> setUp, Action<HeadlessHost>? perFrame = null)
 {
