@@ -60,6 +60,11 @@ Runner.Compare(
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
 
+Runner.Compare(
+    "frame description, 300 static + 5 moving",
+    new Workload("the course, not described", RenderCases.BuildCourse),
+    new Workload("the course, described each frame", RenderCases.BuildCourse, RenderCases.DescribeFrame));
+
 PhysicsBench.Run();
 DrivingBench.Run();
 

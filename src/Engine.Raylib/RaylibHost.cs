@@ -167,7 +167,8 @@ public sealed class RaylibHost : IDisposable
         var left = _framePeriod - (_clock.Elapsed - start).TotalSeconds;
         if (left > 0)
         {
-            RL.WaitTime(left);
+            // A plain sleep: Raylib's own wait spins through the end of each wait.
+            Thread.Sleep(TimeSpan.FromSeconds(left));
         }
 
         return true;

@@ -1,6 +1,7 @@
 namespace Stuntway.Window.Tests;
 
 /// <summary>Starts the real game in a window on the current X display and follows it from the splash to the main menu.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class GameWindowTests : IDisposable
 {
     // Waits are generous: a shared CI machine renders in software and may be busy with other test projects.

@@ -17,6 +17,14 @@ internal static class Screen
     /// <summary>Number of distinct colours in a picture.</summary>
     public static int DistinctColours(string pngFile) => int.Parse(Run("identify", "-format", "%k", "png:" + pngFile).Trim());
 
+    /// <summary>The red, green and blue of one pixel of a picture.</summary>
+    public static (int R, int G, int B) Pixel(string pngFile, int x, int y)
+    {
+        var text = Run("convert", "png:" + pngFile, "-format", $"%[fx:int(255*p{{{x},{y}}}.r)],%[fx:int(255*p{{{x},{y}}}.g)],%[fx:int(255*p{{{x},{y}}}.b)]", "info:");
+        var parts = text.Trim().Split(',').Select(int.Parse).ToArray();
+        return (parts[0], parts[1], parts[2]);
+    }
+
     private static string Run(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program)

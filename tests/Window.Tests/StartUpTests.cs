@@ -3,6 +3,8 @@ using Stuntway.Engine.Tests.Support;
 namespace Stuntway.Window.Tests;
 
 /// <summary>Starts the real game over a data folder that is damaged or cannot be made, and checks that it still reaches the main menu and says why in its log.</summary>
+// Its games open windows on the shared display, which would cover another test's window.
+[Collection(OneDisplay.Name)]
 public sealed class StartUpTests : IDisposable
 {
     private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(60);

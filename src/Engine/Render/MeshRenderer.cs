@@ -9,7 +9,7 @@ namespace Stuntway.Engine.Render;
 /// </summary>
 /// <remarks>
 /// Mark pieces that do not move as <see cref="IsStatic"/>: their batches are built once and rebuilt only when a static
-/// renderer joins, leaves, is switched, or its object moves. A renderer on (or under) an object whose behaviour implements
+/// renderer joins, leaves, is switched, or its object moves. A moving renderer on (or under) an object whose behaviour implements
 /// <see cref="IInterpolatedPose"/> is drawn at the pose between the last two physics steps.
 /// </remarks>
 public sealed class MeshRenderer : Behaviour
