@@ -42,8 +42,9 @@ internal static class GamePlayScene
             Palette.Teal, Key.V, fontSize: 24);
         MenuKit.Label(hud, "Title", $"Level {GameManager.Instance.CurrentLevel}", 30, MenuKit.TopLeft, new Vector2(290, 50), new Vector2(200, 50),
             Palette.Text, bold: true, TextAlign.Left);
-        MenuKit.Label(hud, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Top, new Vector2(0, 100),
-            new Vector2(900, 30), Palette.TextDim);
+        var hint = MenuKit.Panel(hud, "HintPanel", Palette.Night.WithAlpha(0.55f), MenuKit.Top, new Vector2(0, 110), new Vector2(760, 40), 1f);
+        MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Center, Vector2.Zero,
+            new Vector2(740, 32), Palette.Text);
 
         var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100), 0.3f);
         var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);

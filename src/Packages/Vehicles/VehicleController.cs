@@ -80,6 +80,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>Wheel radius in metres.</summary>
     public float WheelRadius { get; set; } = 0.34f;
 
+    /// <summary>Furthest the air control leans the car, nose up or down and to either side, in radians.</summary>
+    public float MaxAirLean { get; set; } = 0.5f;
+
     /// <summary>Seconds the car must be off the ground before throttle and steering start to pitch and roll it.</summary>
     public float AirControlDelay { get; set; } = 0.35f;
 
@@ -416,28 +419,37 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    // Throttle pitches (forward dips the nose), steering rolls, up to a spin a player can still catch.
+    // Throttle leans the nose down and braking lifts it, steering leans the car onto that side, each toward an attitude a
+    // player can land from rather than a spin: holding the throttle through a jump dips the nose, it never flips the car.
+    // With no input the car keeps whatever spin the take-off gave it.
     private void AirControl(DriveInput input, Vector3 spin, Vector3 forward, Vector3 right, float dt)
     {
-        const float maxControlledSpin = 3f;
         var accel = Tuning.AirControl * dt;
-        var pitch = Vector3.Dot(spin, right);
-        var roll = Vector3.Dot(spin, forward);
         var change = Vector3.Zero;
-        if (input.Throttle != 0f && -input.Throttle * pitch < maxControlledSpin)
+        if (input.Throttle != 0f)
         {
-            change -= right * (input.Throttle * accel);
+            var noseUp = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+            change += right * Lean(-input.Throttle * MaxAirLean, noseUp, Vector3.Dot(spin, right), accel);
         }
 
-        if (input.Steer != 0f && input.Steer * roll < maxControlledSpin)
+        if (input.Steer != 0f)
         {
-            change += forward * (input.Steer * accel);
+            var rightDown = MathF.Asin(Math.Clamp(-right.Y, -1f, 1f));
+            change += forward * Lean(input.Steer * MaxAirLean, rightDown, Vector3.Dot(spin, forward), accel);
         }
 
         if (change != Vector3.Zero)
         {
             _body!.AngularVelocity = spin + change;
         }
+    }
+
+    // The change of spin, at most one step's worth of control, that turns the angle toward its target at a catchable rate.
+    private static float Lean(float target, float angle, float rate, float maxChange)
+    {
+        const float maxRate = 2.5f;
+        var wanted = Math.Clamp((target - angle) * 3f, -maxRate, maxRate);
+        return Math.Clamp(wanted - rate, -maxChange, maxChange);
     }
 
     private void RightWhenStuck(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)

@@ -190,6 +190,25 @@ public sealed class VehicleDrivingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, -1f)]
+    public void Controls_held_through_a_long_flight_lean_the_car_but_never_turn_it_over(float throttle, float steer)
+    {
+        var car = _world.Car(new Vector3(0f, 80f, 0f));
+        DrivingWorld.Controls(car).Value = new DriveInput(throttle, steer);
+        var lowestUp = 1f;
+        for (var i = 0; i < 180; i++)
+        {
+            _world.Host.RunFrames(1);
+            lowestUp = MathF.Min(lowestUp, car.Up.Y);
+        }
+
+        Assert.True(lowestUp > 0.6f, $"the car tipped to an up axis of {lowestUp:F2} in three seconds of flight");
+    }
+
     [Fact]
     public void A_moment_off_the_ground_is_not_a_jump_so_held_throttle_does_not_dive_the_nose()
     {
