@@ -18,9 +18,9 @@ internal static class GamePlayScene
         {
             NextScene = Scenes.GamePlay,
             PreviousScene = Scenes.MainMenu,
-            TotalGameCoins = coins,
+            Game_Elements = new Game_Dialogues { TotalGameCoins = coins },
         });
-        MenuKit.Button(canvas, "HomeBtn", "MAIN MENU", MenuKit.Center, new Vector2(0, 40), new Vector2(360, 96), controller.Home,
+        MenuKit.Button(canvas, "HomeBtn", "MAIN MENU", MenuKit.Center, new Vector2(0, 40), new Vector2(360, 96), controller.MainMenu,
             shortcut: Key.Escape, fontSize: 40);
         MenuKit.Button(canvas, "VideoBtn", "WATCH VIDEO +500", MenuKit.Center, new Vector2(0, 150), new Vector2(380, 70), controller.RewardedVideo,
             Palette.Teal, Key.V);
