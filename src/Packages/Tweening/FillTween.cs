@@ -39,10 +39,9 @@ public sealed class FillTween
     {
         Elapsed = Math.Min(Seconds, Elapsed + delta);
 
-        // A step that lands within a microsecond of the end counts as the end, so 60 frames of 1/60 s make one second.
-        var finished = Elapsed + 1e-6f >= Seconds;
-        var progress = finished ? 1f : Elapsed / Seconds;
-        Image.FillAmount = From + (To - From) * progress;
+        // A step that lands within a tenth of a millisecond of the end counts as the end: frame deltas summed in floats drift.
+        var finished = Elapsed + 1e-4f >= Seconds;
+        Image.FillAmount = finished ? To : From + (To - From) * (Elapsed / Seconds);
         IsDone = finished;
         return finished;
     }
