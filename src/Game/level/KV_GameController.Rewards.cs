@@ -69,7 +69,11 @@ public sealed partial class KV_GameController
     /// <summary>Reports band <paramref name="index"/>'s entries when the whole percentage of countdown left falls in it.</summary>
     public void CalculateRewardAmount(int index)
     {
-        var level = CurrentLevelData!;
+        if (CurrentLevelData is not { } level || index < 0 || index >= level.RewardLevels.Count)
+        {
+            return;
+        }
+
         TimePerct = LevelTime / level.TotalSeconds * 100f;
         var band = level.RewardLevels[index];
         var percent = (int)TimePerct;

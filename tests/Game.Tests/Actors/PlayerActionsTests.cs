@@ -27,20 +27,11 @@ public sealed class PlayerActionsTests
         new Row("coins", 3, 0, 1f, 7f, false, false, false, false, false),
     };
 
-    private static LevelRig RunningLevel()
-    {
-        var rig = new LevelRig();
-        GameManager.Instance.CurrentLevel = 2;
-        rig.Controller.Game_Elements.OfferWall!.SetActive(false);
-        rig.Begin();
-        return rig;
-    }
-
     [Theory]
     [MemberData(nameof(Rows))]
     public void EachTagHasItsEffect(Row row)
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         var volume = rig.Volume(row.Tag, Away);
         var marker = volume.GetChild(0);
         marker.SetActive(false);
@@ -64,7 +55,7 @@ public sealed class PlayerActionsTests
     [Fact]
     public void AFinishPointStopsTheCarAndClearsThePassedCheckpoint()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         rig.DriveInto(rig.Volume(PlayerActions.CheckPointTag, Away));
         Assert.True(GameManager.Instance.GetFirstPoint);
         var finish = rig.Volume(PlayerActions.FinishTag, Away + new Vector3(0f, 0f, 30f), length: 12f);
@@ -80,7 +71,7 @@ public sealed class PlayerActionsTests
     [Fact]
     public void WithoutAnActivePlayerCameraTheCameraStepsAreSkipped()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         rig.Camera.Object.SetActive(false);
         rig.DriveInto(rig.Volume(PlayerActions.SlowMotionTag, Away));
         Assert.Equal(0.55f, rig.Engine.Time.Scale);
@@ -90,7 +81,7 @@ public sealed class PlayerActionsTests
     [Fact]
     public void SlowMotionLasts2Point8SecondsOfScaledTimeThatIs5Point09OfRealTime()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         rig.DriveInto(rig.Volume(PlayerActions.SlowMotionTag, Away));
         var start = rig.Engine.Time.UnscaledNow;
 
@@ -104,7 +95,7 @@ public sealed class PlayerActionsTests
     [Fact]
     public void ABackToNormalZoneEndsSlowMotionEarlyAndThePendingRoutineStillRuns()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         rig.DriveInto(rig.Volume(PlayerActions.SlowMotionTag, Away));
         rig.DriveInto(rig.Volume(PlayerActions.BackToNormalTag, Away + new Vector3(0f, 0f, 10f)));
         Assert.Equal(1f, rig.Engine.Time.Scale);
@@ -117,7 +108,7 @@ public sealed class PlayerActionsTests
     [Fact]
     public void ACoinIsCountedOnceAndTheGrabTextHidesASecondLater()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         var grab = rig.Engine.CreateObject("GrabText");
         rig.Actions.GrabText = grab;
         var effects = new List<SceneObject>();
@@ -148,7 +139,7 @@ public sealed class PlayerActionsTests
     [InlineData(9f, 9f)]
     public void ABoostPadChangesTheVelocityAlongTheCarsForwardByItsOwnValueOncePerEntry(float? padValue, float expected)
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         // High above the floor, so only the pad changes the car's horizontal speed.
         var high = Away with { Y = 20f };
         var pad = rig.Volume(PlayerActions.BoosterTag, high);

@@ -38,6 +38,16 @@ internal sealed class LevelRig : IDisposable
         Engine.LoadSceneNow("GamePlay");
     }
 
+    /// <summary>A rig whose level 2 is running, with the revive offer closed.</summary>
+    public static LevelRig Running()
+    {
+        var rig = new LevelRig();
+        GameManager.Instance.CurrentLevel = 2;
+        rig.Controller.Game_Elements.OfferWall!.SetActive(false);
+        rig.Begin();
+        return rig;
+    }
+
     public HeadlessHost Host { get; }
 
     public GameEngine Engine => Host.Engine;

@@ -4,21 +4,12 @@ namespace Stuntway.Game.Tests.Level;
 
 public sealed class ReviveTests
 {
-    private static LevelRig RunningLevel()
-    {
-        var rig = new LevelRig();
-        GameManager.Instance.CurrentLevel = 2;
-        rig.Controller.Game_Elements.OfferWall!.SetActive(false);
-        rig.Begin();
-        return rig;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ARewardedReviveReturnsToTheLastCheckpointOrToTheSpawnPoint(bool passedCheckpoint)
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         var c = rig.Controller;
         if (passedCheckpoint)
         {
@@ -27,7 +18,7 @@ public sealed class ReviveTests
 
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
         rig.Car.PlaceAt(new Vector3(5f, 0.75f, 90f), heading);
-        var revive = rig.Volume(PlayerActions.ReviveTag, new Vector3(5f, 1f, 90f));
+        rig.Volume(PlayerActions.ReviveTag, new Vector3(5f, 1f, 90f));
         rig.Host.RunFrames(2);
         Assert.True(c.Game_Elements.OfferWall!.ActiveSelf, "falling into a revive zone opens the offer");
 
@@ -45,13 +36,12 @@ public sealed class ReviveTests
         var rotation = passedCheckpoint ? heading : c.SpawnPoints[1].Transform.LocalRotation;
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, rig.Car.Object.Transform.Rotation)) > 0.999f, "the heading is the car's own after a checkpoint, the spawn point's otherwise");
         Assert.Null(GameManager.Instance.GameStatus);
-        revive.Destroy();
     }
 
     [Fact]
     public void TheOffersBarDrainsInScaledTimeAndLosesTheRunWhenItRunsOut()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         var c = rig.Controller;
         var bar = c.Game_Elements.timerProgressBar!;
         c.CheckRewardedVideo();
@@ -75,7 +65,7 @@ public sealed class ReviveTests
     [Fact]
     public void WatchingFreezesTheBarAndTheOfferWaitsUntilCancelled()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         var c = rig.Controller;
         var bar = c.Game_Elements.timerProgressBar!;
         c.CheckRewardedVideo();
@@ -97,7 +87,7 @@ public sealed class ReviveTests
     [Fact]
     public void TheFreeCoinsButtonAsksForTheFiveHundredCoinVideo()
     {
-        using var rig = RunningLevel();
+        using var rig = LevelRig.Running();
         rig.Controller.RewardedVideo();
         Assert.Equal(2, GameManager.Instance.KonSaReward);
         Assert.Equal(1, rig.AdRequests(3));
