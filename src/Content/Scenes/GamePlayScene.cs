@@ -34,9 +34,9 @@ internal static class GamePlayScene
         {
             NextScene = Scenes.GamePlay,
             PreviousScene = Scenes.MainMenu,
-            TotalGameCoins = coins,
+            Game_Elements = new Game_Dialogues { TotalGameCoins = coins },
         });
-        MenuKit.Button(hud, "HomeBtn", "MENU", MenuKit.TopLeft, new Vector2(90, 50), new Vector2(140, 60), controller.Home,
+        MenuKit.Button(hud, "HomeBtn", "MENU", MenuKit.TopLeft, new Vector2(90, 50), new Vector2(140, 60), controller.MainMenu,
             Palette.NavyLight, Key.Escape, fontSize: 26);
         MenuKit.Button(hud, "VideoBtn", "VIDEO +500", MenuKit.TopRight, new Vector2(-140, 120), new Vector2(220, 56), controller.RewardedVideo,
             Palette.Teal, Key.V, fontSize: 24);

@@ -10,34 +10,32 @@ public sealed class RewardDispatchTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>One row: the selector, the scene loaded, whether the level controller has its rewarded-video side, and what must follow.</summary>
-    public sealed record Row(int Selector, Scenes Scene, bool LevelRewards, int Coins, string CoinsText, int SavedCoins, int DailyReward,
-        string DailyText, int Extras, int Repositions)
+    /// <summary>One row: the selector, the scene loaded, and what must follow (the level total after the video extra, revives logged).</summary>
+    public sealed record Row(int Selector, Scenes Scene, int Coins, string CoinsText, int SavedCoins, int DailyReward, string DailyText,
+        int LevelTotal, int Repositions)
     {
-        public override string ToString() => $"selector {Selector} in {Scene}{(LevelRewards ? " with level rewards" : "")}";
+        public override string ToString() => $"selector {Selector} in {Scene}";
     }
 
     public static TheoryData<Row> Rows => new()
     {
         // Selector 1: vehicle selection's 500 coins, saved and shown; without that scene the coins wait for the next save.
-        new Row(1, Scenes.PlayerSelection, false, 500, "500", 500, 40, "", 0, 0),
-        new Row(1, Scenes.GamePlay, false, 500, "0", 0, 40, "", 0, 0),
+        new Row(1, Scenes.PlayerSelection, 500, "500", 500, 40, "", 0, 0),
+        new Row(1, Scenes.GamePlay, 500, "0", 0, 40, "", 10, 0),
         // Selector 2: the same in gameplay.
-        new Row(2, Scenes.GamePlay, false, 500, "500", 500, 40, "", 0, 0),
-        new Row(2, Scenes.PlayerSelection, false, 500, "0", 0, 40, "", 0, 0),
-        // Selectors 3 and 4: the level controller's multiplied reward and revive.
-        new Row(3, Scenes.GamePlay, true, 0, "0", 0, 40, "", 1, 0),
-        new Row(3, Scenes.GamePlay, false, 0, "0", 0, 40, "", 0, 0),
-        new Row(3, Scenes.MainMenu, false, 0, "0", 0, 40, "", 0, 0),
-        new Row(4, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 1),
-        new Row(4, Scenes.GamePlay, false, 0, "0", 0, 40, "", 0, 0),
-        new Row(4, Scenes.LevelSelection, false, 0, "0", 0, 40, "", 0, 0),
+        new Row(2, Scenes.GamePlay, 500, "500", 500, 40, "", 10, 0),
+        new Row(2, Scenes.PlayerSelection, 500, "0", 0, 40, "", 0, 0),
+        // Selectors 3 and 4: the level controller's multiplied reward (10 x 3) and revive.
+        new Row(3, Scenes.GamePlay, 0, "0", 0, 40, "", 30, 0),
+        new Row(3, Scenes.MainMenu, 0, "0", 0, 40, "", 0, 0),
+        new Row(4, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 1),
+        new Row(4, Scenes.LevelSelection, 0, "0", 0, 40, "", 0, 0),
         // Selector 5: the daily reward doubles, and the main menu shows it when it is loaded.
-        new Row(5, Scenes.MainMenu, false, 0, "0", 0, 80, "You Got 80 Coins", 0, 0),
-        new Row(5, Scenes.LevelSelection, false, 0, "0", 0, 80, "", 0, 0),
+        new Row(5, Scenes.MainMenu, 0, "0", 0, 80, "You Got 80 Coins", 0, 0),
+        new Row(5, Scenes.LevelSelection, 0, "0", 0, 80, "", 0, 0),
         // Anything else pays nothing.
-        new Row(0, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),
-        new Row(6, Scenes.GamePlay, true, 0, "0", 0, 40, "", 0, 0),
+        new Row(0, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 0),
+        new Row(6, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 0),
     };
 
     [Theory]
@@ -46,7 +44,15 @@ public sealed class RewardDispatchTests : IDisposable
     {
         _game.Start(row.Scene);
         _game.Host.RunFrames(1);
-        var level = row.LevelRewards ? KV_GameController.Instance!.Object.Add(new FakeRewardedLevel()) : null;
+        var level = KV_GameController.Instance;
+        if (level is not null)
+        {
+            // A run whose reward panel counted a total of 10, with a video multiplier of 3 drawn.
+            level.rewardForVideo = 10;
+            level.FinalRewardCount = 10;
+            GameManager.Instance.RandomNumForVideoAd = 3;
+        }
+
         var dailyText = new Label();
         if (KV_MainMenu.Instance is { } menu)
         {
@@ -63,8 +69,8 @@ public sealed class RewardDispatchTests : IDisposable
         Assert.Equal(row.SavedCoins, SavedCoins());
         Assert.Equal(row.DailyReward, GameManager.Instance.DailyReward);
         Assert.Equal(row.DailyText, dailyText.Text);
-        Assert.Equal(row.Extras, level?.Extras ?? 0);
-        Assert.Equal(row.Repositions, level?.Repositions ?? 0);
+        Assert.Equal(row.LevelTotal, level?.FinalRewardCount ?? 0);
+        Assert.Equal(row.Repositions, _game.Host.Log.Count("in RepositionPlayer => CP = 1"));
     }
 
     [Fact]

@@ -135,13 +135,15 @@ public sealed class RewardedVideoTests : IDisposable
         Network.Fill = fill;
         _game.Start(Scenes.GamePlay);
         _game.Host.RunSeconds(1.2);
-        var level = KV_GameController.Instance!.Object.Add(new FakeRewardedLevel());
+        var offer = _game.Engine.CreateObject("OfferWall");
+        offer.SetActive(false);
+        KV_GameController.Instance!.Game_Elements.OfferWall = offer;
         var loads = Network.Requests.Count;
 
         var available = AdManager.Instance!.ifAvailableRewVideo();
 
         Assert.Equal(fill, available);
-        Assert.Equal(fill ? 1 : 0, level.Offers);
+        Assert.Equal(fill, offer.ActiveSelf);
         Assert.Equal(loads + 1, Network.Requests.Count);
     }
 }
