@@ -29,7 +29,7 @@ public static class VehicleBodyBuilder
 
     private static readonly Material Paintwork = new();
     private static readonly Material LampGlow = new() { Unlit = true };
-    private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(255, 110, 30) };
+    private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(60, 18, 0) };
 
     /// <summary>Builds one body of <paramref name="entry"/> named after it, with its origin at a world pose.</summary>
     /// <param name="engine">The engine the body lives in.</param>
