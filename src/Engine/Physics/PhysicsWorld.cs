@@ -99,6 +99,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Runs one fixed step: step calls, the simulation, poses written back, trigger reports.</summary>
     void IFixedStepSystem.Step(float dt)
     {
+        // Step calls read bodies (a car's wheels sample its pose), so an object moved since the last step is followed first;
+        // and again after them, for the objects they move.
+        if (_world is not null)
+        {
+            FollowMovedObjects();
+        }
+
         _engine.RunPhysicsStepCalls(dt);
         if (_world is null)
         {
