@@ -54,16 +54,16 @@ internal sealed class LevelDraft(string name, string environment, string summary
     /// <summary>Driving line length, in metres.</summary>
     public float RouteLength => Route.Zip(Route.Skip(1)).Sum(p => Vector3.Distance(p.First.Position, p.Second.Position)) + Vector3.Distance(Spawn, Route[0].Position);
 
-    /// <summary>Seconds the driving line takes at its planned speeds, a little slower for the starts and the corners.</summary>
+    /// <summary>Seconds the driving line takes at its planned speeds, with a few for the start.</summary>
     public float PlannedSeconds
     {
         get
         {
-            var seconds = 4f;
+            var seconds = 3f;
             var from = Spawn;
             foreach (var p in Route)
             {
-                seconds += Vector3.Distance(from, p.Position) / MathF.Max(p.Speed * 0.85f, 6f);
+                seconds += Vector3.Distance(from, p.Position) / MathF.Max(p.Speed, 6f);
                 from = p.Position;
             }
 

@@ -13,7 +13,8 @@ namespace Stuntway.Game.Tests.Levels;
 /// <param name="Failure">Why the drive did not reach the finish, naming the objective it could not reach; null when it did.</param>
 /// <param name="Seconds">Seconds of game time from the start to the finish (or to the failure).</param>
 /// <param name="Countdown">The level's countdown in seconds, or null when it has none.</param>
-internal sealed record DriveResult(int Level, string? Failure, double Seconds, int? Countdown);
+/// <param name="AirborneSeconds">Seconds of physics time the car spent with no wheel on the ground.</param>
+internal sealed record DriveResult(int Level, string? Failure, double Seconds, int? Countdown, double AirborneSeconds);
 
 /// <summary>
 /// Drives a level's course from its spawn point along its driving line with a real car and real physics, and watches the car
@@ -69,7 +70,7 @@ internal static class LevelDrive
         world.Host.RunUntil(() => watcher.Finished || watcher.Failure is not null || world.Engine.Time.Now - start >= limit, (int)(limit * 60) + 60);
         var seconds = world.Engine.Time.Now - start;
         var failure = watcher.Failure ?? (watcher.Finished ? null : watcher.Describe(plan.IsTimeBased ? $"the countdown of {plan.TotalSeconds} s ran out" : $"still not there after {UntimedLimit} s"));
-        return new DriveResult(level, failure, watcher.Finished ? watcher.FinishedAt - start : seconds, plan.IsTimeBased ? plan.TotalSeconds : null);
+        return new DriveResult(level, failure, watcher.Finished ? watcher.FinishedAt - start : seconds, plan.IsTimeBased ? plan.TotalSeconds : null, driver.AirborneSteps * (double)world.Engine.FixedSteps.StepSeconds);
     }
 
     /// <summary>Sits on the car and follows its trigger entries as the game's handler would see them.</summary>
