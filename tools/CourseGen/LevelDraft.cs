@@ -30,9 +30,6 @@ internal sealed class LevelDraft(string name, string environment, string summary
     /// <summary>Tutorial messages and the ids of the volumes that dismiss them.</summary>
     public List<(string Text, string Trigger)> Tutorial { get; } = [];
 
-    /// <summary>Height of the lowest road, in metres.</summary>
-    public float Lowest { get; set; }
-
     /// <summary>Whether the level runs against its countdown.</summary>
     public bool IsTimeBased { get; set; }
 
@@ -48,11 +45,8 @@ internal sealed class LevelDraft(string name, string environment, string summary
     /// <summary>Number of solid pieces so far.</summary>
     public int PieceCount => _pieces.Count(p => !p.TrimStart().StartsWith("//", StringComparison.Ordinal));
 
-    /// <summary>Number of objectives (checkpoints and the finish) so far.</summary>
+    /// <summary>Number of checkpoints so far.</summary>
     public int CheckPointCount => _triggers.Count(t => t.Contains("\"CheckPoint\"", StringComparison.Ordinal));
-
-    /// <summary>Driving line length, in metres.</summary>
-    public float RouteLength => Route.Zip(Route.Skip(1)).Sum(p => Vector3.Distance(p.First.Position, p.Second.Position)) + Vector3.Distance(Spawn, Route[0].Position);
 
     /// <summary>Seconds the driving line takes at its planned speeds, with a few for the start.</summary>
     public float PlannedSeconds

@@ -22,7 +22,6 @@ internal sealed class TrackBuilder
     private readonly Dictionary<string, int> _counts = [];
     private Vector3 _at;
     private float _heading;
-    private float _lowest;
 
     /// <summary>Starts a course: a start straight of <paramref name="startLength"/> metres running from 12 m behind the spawn point.</summary>
     public TrackBuilder(LevelDraft draft, float width, float cruise, float startLength = 40f)
@@ -54,10 +53,10 @@ internal sealed class TrackBuilder
     /// <summary>Current heading, in degrees.</summary>
     public float Heading => _heading;
 
-    private Vector3 Ahead => new(MathF.Sin(Rad(_heading)), 0, MathF.Cos(Rad(_heading)));
+    private Vector3 Ahead => AheadOf(_heading);
 
     // Toward +X when heading +Z: the side a positive turn bends to.
-    private Vector3 Side => new(MathF.Cos(Rad(_heading)), 0, -MathF.Sin(Rad(_heading)));
+    private Vector3 Side => SideOf(_heading);
 
     /// <summary>A straight of <paramref name="length"/> metres with optional walls and features placed along it.</summary>
     public TrackBuilder Straight(float length, bool walls, Action<Stretch>? features = null, string? note = null)
@@ -170,11 +169,12 @@ internal sealed class TrackBuilder
 
         if (water)
         {
+            // Its surface 2 m under the landing and only 2 m deep: well clear of the revive volume 5 m under the lowest road.
             Draft.Trigger(
                 "Water",
-                _at + (Ahead * (gap / 2)) + new Vector3(0, -drop - 4.5f, 0),
+                _at + (Ahead * (gap / 2)) + new Vector3(0, -drop - 3f, 0),
                 heading,
-                new Vector3(Width + 24, 3, gap - 1));
+                new Vector3(Width + 24, 2, gap - 1));
         }
 
         _at += (Ahead * gap) + new Vector3(0, -drop, 0);
@@ -230,7 +230,6 @@ internal sealed class TrackBuilder
             }
         }
 
-        Draft.Lowest = _lowest;
         return Draft;
     }
 
@@ -295,7 +294,6 @@ internal sealed class TrackBuilder
             }
         }
 
-        _lowest = MathF.Min(_lowest, _at.Y);
         _at += Ahead * length;
     }
 

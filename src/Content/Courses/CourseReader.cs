@@ -39,10 +39,11 @@ internal sealed class CourseReader
         var items = top.Optional("items") is { } i ? List(i, ReadItem) : [];
         var decorations = top.Optional("decorations") is { } d ? List(d, ReadDecoration) : [];
 
-        CheckObjectives(triggers, top.Optional("level") is not null);
+        var levelNode = top.Optional("level");
+        CheckObjectives(triggers, levelNode is not null);
         triggers = WithRespawns(triggers, pieces, spawns[0]);
         CourseLevel? level = null;
-        if (top.Optional("level") is { } l)
+        if (levelNode is { } l)
         {
             if (!LevelEnvironments.Names.Contains(environment))
             {
