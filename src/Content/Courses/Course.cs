@@ -15,4 +15,11 @@ public sealed record Course(
     IReadOnlyList<CourseTrigger> Triggers,
     IReadOnlyList<CourseSpawn> Spawns,
     IReadOnlyList<CourseItem> Items,
-    IReadOnlyList<CourseDecoration> Decorations);
+    IReadOnlyList<CourseDecoration> Decorations)
+{
+    /// <summary>How the course is played as a level; null for a course that is not a level.</summary>
+    public CourseLevel? Level { get; init; }
+
+    /// <summary>The objective chain: the triggers tagged "CheckPoint" in file order, then the one tagged "FinshPoint".</summary>
+    public IEnumerable<CourseTrigger> Objectives => Triggers.Where(t => TriggerTags.IsObjective(t.Tag));
+}

@@ -17,9 +17,6 @@ namespace Stuntway.Content.Courses;
 /// </remarks>
 public static class CourseBuilder
 {
-    // Thickness of the collision slab laid under a wedge's slope, in metres.
-    private const float SlopeThickness = 0.6f;
-
     private static readonly Rgba DefaultPieceColour = new(150, 156, 166);
     private static readonly Rgba DefaultDecorationColour = new(120, 150, 110);
 
@@ -67,34 +64,14 @@ public static class CourseBuilder
             var placed = Matrix4x4.CreateScale(piece.Size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(piece.Position);
             parts.Add(new MeshPart(piece.IsWedge ? UnitWedge : UnitBox, placed, Colour(piece.Colour, DefaultPieceColour)));
 
+            // Boxes are all the physics has: a wedge drives as a thin slab whose top face is the slope.
             var body = engine.CreateObject(piece.Id ?? $"{piece.Kind} {i}", solids);
-            if (piece.IsWedge)
-            {
-                // Boxes are all the physics has: a wedge drives as a thin slab whose top face is the slope.
-                var (centre, tilt, size) = SlopeBox(piece.Size);
-                body.Transform.SetPose(piece.Position + Vector3.Transform(centre, rotation), rotation * tilt);
-                body.Add(new CollisionBox { Size = size });
-            }
-            else
-            {
-                body.Transform.SetPose(piece.Position, rotation);
-                body.Add(new CollisionBox { Size = piece.Size });
-            }
+            var (centre, solidRotation, size) = piece.SolidBox();
+            body.Transform.SetPose(centre, solidRotation);
+            body.Add(new CollisionBox { Size = size });
         }
 
         Draw(solids, MeshFactory.Merge(parts, "course"), Material.Colored(Rgba.White), isStatic: true);
-    }
-
-    /// <summary>The collision slab of a wedge of <paramref name="size"/> in the wedge's own space: its centre, its tilt and its size.</summary>
-    /// <remarks>The slope climbs from the bottom edge at -Z to the top edge at +Z; the slab's top face lies on it.</remarks>
-    public static (Vector3 Centre, Quaternion Tilt, Vector3 Size) SlopeBox(Vector3 size)
-    {
-        var angle = MathF.Atan2(size.Y, size.Z);
-        var length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
-        // A negative turn about +X tips +Z upward.
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
-        var slopeNormal = Vector3.Normalize(new Vector3(0f, size.Z, -size.Y));
-        return (-slopeNormal * (SlopeThickness / 2f), tilt, new Vector3(size.X, SlopeThickness, length));
     }
 
     private static void BuildScenery(GameEngine engine, SceneObject root, Course course)
@@ -127,6 +104,12 @@ public static class CourseBuilder
         var rotation = trigger.Rotation.ToQuaternion();
         o.Transform.SetPose(trigger.Position, rotation);
         o.Add(new CollisionBox { Size = trigger.Size, IsTrigger = true });
+        if (trigger.Respawn is { } respawn)
+        {
+            // The first child: where the game puts a revived car back once this checkpoint is passed.
+            engine.CreateObject("Respawn", o).Transform.SetPose(respawn.Position, respawn.Orientation);
+        }
+
         var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(trigger.Position);
         var half = trigger.Size / 2f;
         switch (trigger.Tag)
@@ -139,6 +122,10 @@ public static class CourseBuilder
             case TriggerTags.Boost:
                 // A glowing strip on the road under the volume.
                 markers.Add(Part(new Vector3(half.X * 1.6f, 0.06f, half.Z * 1.6f), new Vector3(0, -half.Y + 0.03f, 0), frame, new Rgba(40, 230, 255)));
+                break;
+            case TriggerTags.Water:
+                // The surface, a hand below the top of the volume so a car touching it is already in.
+                markers.Add(Part(new Vector3(half.X * 2f, 0.1f, half.Z * 2f), new Vector3(0, half.Y - 0.3f, 0), frame, new Rgba(30, 110, 200)));
                 break;
             case TriggerTags.CheckPoint or TriggerTags.Finish:
                 var colour = trigger.Tag == TriggerTags.Finish ? new Rgba(240, 240, 240) : new Rgba(60, 200, 90);

@@ -36,4 +36,54 @@ public static class CourseGeometry
         const float Slack = 1e-4f;
         return local.X <= half.X + Slack && local.Y <= half.Y + Slack && local.Z <= half.Z + Slack;
     }
+
+    /// <summary>
+    /// Height (metres) of the first driving surface a vertical ray meets going down from <paramref name="from"/>:
+    /// the top of the solid box of every slab, ramp and kicker (walls are not driven on); null when it meets none.
+    /// </summary>
+    public static float? SurfaceBelow(IEnumerable<CoursePiece> pieces, Vector3 from)
+    {
+        float? best = null;
+        foreach (var piece in pieces.Where(p => p.Kind != PieceKind.Wall))
+        {
+            var (centre, rotation, size) = piece.SolidBox();
+            if (EntryDistance(centre, rotation, size, from, -Vector3.UnitY) is { } distance && (best is null || from.Y - distance > best))
+            {
+                best = from.Y - distance;
+            }
+        }
+
+        return best;
+    }
+
+    // Slab test in the box's own frame: distance along the ray to where it enters the box, null when it misses or starts inside.
+    private static float? EntryDistance(Vector3 centre, Quaternion rotation, Vector3 size, Vector3 origin, Vector3 direction)
+    {
+        var inverse = Quaternion.Conjugate(rotation);
+        var o = Vector3.Transform(origin - centre, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        var half = size / 2;
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (oa, da, ha) = (o[axis], d[axis], half[axis]);
+            if (MathF.Abs(da) < 1e-7f)
+            {
+                if (MathF.Abs(oa) > ha)
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            var t1 = (-ha - oa) / da;
+            var t2 = (ha - oa) / da;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+        }
+
+        return near <= far && near >= 0 ? near : null;
+    }
 }

@@ -14,6 +14,34 @@ public sealed record CoursePiece(string? Id, PieceKind Kind, Vector3 Position, C
     /// <summary>Whether the piece is a wedge (ramp or kicker) rather than a full box.</summary>
     public bool IsWedge => Kind is PieceKind.Ramp or PieceKind.Kicker;
 
+    /// <summary>Thickness of the collision slab laid under a wedge's slope, in metres.</summary>
+    public const float SlopeThickness = 0.6f;
+
+    /// <summary>The box the physics holds for this piece, in course space: a wedge drives as a thin slab whose top face is its slope.</summary>
+    public (Vector3 Centre, Quaternion Rotation, Vector3 Size) SolidBox()
+    {
+        var rotation = Rotation.ToQuaternion();
+        if (!IsWedge)
+        {
+            return (Position, rotation, Size);
+        }
+
+        var (centre, tilt, size) = SlopeBox(Size);
+        return (Position + Vector3.Transform(centre, rotation), rotation * tilt, size);
+    }
+
+    /// <summary>The collision slab of a wedge of <paramref name="size"/> in the wedge's own space: its centre, its tilt and its size.</summary>
+    /// <remarks>The slope climbs from the bottom edge at -Z to the top edge at +Z; the slab's top face lies on it.</remarks>
+    public static (Vector3 Centre, Quaternion Tilt, Vector3 Size) SlopeBox(Vector3 size)
+    {
+        var angle = MathF.Atan2(size.Y, size.Z);
+        var length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
+        // A negative turn about +X tips +Z upward.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        var slopeNormal = Vector3.Normalize(new Vector3(0f, size.Z, -size.Y));
+        return (-slopeNormal * (SlopeThickness / 2f), tilt, new Vector3(size.X, SlopeThickness, length));
+    }
+
     /// <summary>The eight corners of the piece's box in course space, in metres.</summary>
     public Vector3[] Corners() => CourseGeometry.Corners(Position, Rotation, Size);
 }

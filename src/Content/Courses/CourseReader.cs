@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Stuntway.Game;
 
 namespace Stuntway.Content.Courses;
 
@@ -18,7 +19,7 @@ internal sealed class CourseReader
 
     private Course ReadCourse(Node root)
     {
-        var top = Open(root, "name", "environment", "pieces", "triggers", "spawns", "items", "decorations");
+        var top = Open(root, "name", "environment", "pieces", "triggers", "spawns", "items", "decorations", "level");
         var name = Text(top.Required("name"));
         var environment = Text(top.Required("environment"));
 
@@ -38,12 +39,171 @@ internal sealed class CourseReader
         var items = top.Optional("items") is { } i ? List(i, ReadItem) : [];
         var decorations = top.Optional("decorations") is { } d ? List(d, ReadDecoration) : [];
 
+        var levelNode = top.Optional("level");
+        CheckObjectives(triggers, levelNode is not null);
+        triggers = WithRespawns(triggers, pieces, spawns[0]);
+        CourseLevel? level = null;
+        if (levelNode is { } l)
+        {
+            if (!LevelEnvironments.Names.Contains(environment))
+            {
+                throw Fault("environment", $"unknown level environment '{environment}'; expected one of {string.Join(", ", LevelEnvironments.Names)}");
+            }
+
+            level = ReadLevel(l, triggers);
+        }
+
         if (!triggers.Any(v => v.Tag == CourseVoid.ReviveTag))
         {
             triggers = [.. triggers, CourseVoid.ReviveBeneath(pieces)];
         }
 
-        return new Course(name, environment, pieces, triggers, spawns, items, decorations);
+        return new Course(name, environment, pieces, triggers, spawns, items, decorations) { Level = level };
+    }
+
+    // The game arms objectives one at a time in file order and completes the level at the finish, so it must be the last.
+    private void CheckObjectives(IReadOnlyList<CourseTrigger> triggers, bool isLevel)
+    {
+        var finish = -1;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            switch (triggers[i].Tag)
+            {
+                case TriggerTags.Finish when finish >= 0:
+                    throw Fault($"triggers[{i}].tag", $"a second {TriggerTags.Finish}, the first is triggers[{finish}]; a course has exactly one");
+                case TriggerTags.Finish:
+                    finish = i;
+                    break;
+                case TriggerTags.CheckPoint when finish >= 0:
+                    throw Fault($"triggers[{i}].tag", $"a {TriggerTags.CheckPoint} after the {TriggerTags.Finish} at triggers[{finish}]; the {TriggerTags.Finish} must be the last objective");
+            }
+        }
+
+        if (finish < 0 && (isLevel || triggers.Any(t => t.Tag == TriggerTags.CheckPoint)))
+        {
+            throw Fault("triggers", $"no trigger tagged {TriggerTags.Finish}; {(isLevel ? "a level" : "a course with checkpoints")} needs exactly one, after its last {TriggerTags.CheckPoint}");
+        }
+    }
+
+    // A checkpoint the file gives no respawn point gets one just past it on the road, facing the way the course runs
+    // through it (from the previous objective, or the start, toward the checkpoint).
+    private ReadOnlyCollection<CourseTrigger> WithRespawns(IReadOnlyList<CourseTrigger> triggers, IReadOnlyList<CoursePiece> pieces, CourseSpawn start)
+    {
+        var result = new List<CourseTrigger>(triggers.Count);
+        var previous = start.Position;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (t.Tag == TriggerTags.CheckPoint && t.Respawn is null)
+            {
+                var axis = Vector3.Transform(Vector3.UnitZ, t.Rotation.ToQuaternion()) with { Y = 0 };
+                axis = axis.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(axis);
+                if (Vector3.Dot(axis, t.Position - previous) < 0)
+                {
+                    axis = -axis;
+                }
+
+                var past = t.Position + (axis * CourseTrigger.RespawnPast);
+                var top = t.Position.Y + (t.Size.Y / 2);
+                var road = CourseGeometry.SurfaceBelow(pieces, past with { Y = top })
+                    ?? throw Fault($"triggers[{i}]", $"no road {CourseTrigger.RespawnPast.ToString(CultureInfo.InvariantCulture)} m past the checkpoint to put a revived car on; give the checkpoint a respawn");
+                t = t with { Respawn = new CourseSpawn(past with { Y = road + CourseTrigger.RespawnHeight }, float.RadiansToDegrees(MathF.Atan2(axis.X, axis.Z))) };
+            }
+
+            if (TriggerTags.IsObjective(t.Tag))
+            {
+                previous = t.Position;
+            }
+
+            result.Add(t);
+        }
+
+        return result.AsReadOnly();
+    }
+
+    private CourseLevel ReadLevel(Node node, IReadOnlyList<CourseTrigger> triggers)
+    {
+        var m = Open(node, "isTimeBased", "minutes", "seconds", "thisLevelCoins", "giveReward", "rewardLevels", "route", "tutorial");
+        var isTimeBased = Flag(m.Required("isTimeBased"));
+        var minutes = Integer(m.Required("minutes"), 0, 99);
+        var seconds = Integer(m.Required("seconds"), 0, 59);
+        var coins = Integer(m.Required("thisLevelCoins"), 0, int.MaxValue);
+        var giveReward = Flag(m.Required("giveReward"));
+        IReadOnlyList<CourseRewardBand> bands = m.Optional("rewardLevels") is { } b ? List(b, ReadBand) : [];
+        var route = List(m.Required("route"), ReadWaypoint);
+        IReadOnlyList<CourseTutorialTip> tutorial = m.Optional("tutorial") is { } t ? List(t, ReadTip) : [];
+
+        var path = node.Path;
+        if ((isTimeBased || giveReward) && minutes == 0 && seconds == 0)
+        {
+            throw Fault($"{path}.seconds", $"a level that {(isTimeBased ? "runs against a countdown" : "gives time-band rewards")} needs a time above 0");
+        }
+
+        if (giveReward && bands.Count == 0)
+        {
+            throw Fault($"{path}.rewardLevels", "a level that gives rewards needs at least one time band");
+        }
+
+        if (route.Count == 0)
+        {
+            throw Fault($"{path}.route", "a level needs at least one waypoint");
+        }
+
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < tutorial.Count; i++)
+        {
+            var id = tutorial[i].Trigger;
+            var target = triggers.FirstOrDefault(v => v.Id == id);
+            if (target is null || target.Tag != TriggerTags.Tutorial)
+            {
+                throw Fault($"{path}.tutorial[{i}].trigger", $"'{id}' names no trigger tagged {TriggerTags.Tutorial}");
+            }
+
+            if (!used.Add(id))
+            {
+                throw Fault($"{path}.tutorial[{i}].trigger", $"'{id}' already dismisses an earlier message");
+            }
+        }
+
+        return new CourseLevel(isTimeBased, minutes, seconds, coins, giveReward, bands, route, tutorial);
+    }
+
+    private CourseRewardBand ReadBand(Node node)
+    {
+        var m = Open(node, "minTime", "maxTime", "rewards");
+        var min = Integer(m.Required("minTime"), 0, 100);
+        var max = Integer(m.Required("maxTime"), 0, 100);
+        if (max < min)
+        {
+            throw Fault($"{node.Path}.maxTime", $"{max} is below minTime {min}");
+        }
+
+        return new CourseRewardBand(min, max, List(m.Required("rewards"), ReadReward));
+    }
+
+    private CourseReward ReadReward(Node node)
+    {
+        var m = Open(node, "type", "amount");
+        return new CourseReward(Kind<RewardTypes>(m.Required("type"), "reward type"), Integer(m.Required("amount"), 0, int.MaxValue));
+    }
+
+    private CourseWaypoint ReadWaypoint(Node node)
+    {
+        var m = Open(node, "position", "speed", "boost");
+        var speedNode = m.Required("speed");
+        var speed = Number(speedNode);
+        if (speed <= 0)
+        {
+            throw Fault(speedNode.Path, "must be above 0 metres per second");
+        }
+
+        return new CourseWaypoint(Vector(m.Required("position")), speed, m.Optional("boost") is { } b && Flag(b));
+    }
+
+    private CourseTutorialTip ReadTip(Node node)
+    {
+        var m = Open(node, "text", "trigger");
+        return new CourseTutorialTip(Text(m.Required("text")), Text(m.Required("trigger")));
     }
 
     private CoursePiece ReadPiece(Node node)
@@ -60,14 +220,34 @@ internal sealed class CourseReader
 
     private CourseTrigger ReadTrigger(Node node)
     {
-        var m = Open(node, "id", "tag", "position", "rotation", "size");
-        return new CourseTrigger(
+        var m = Open(node, "id", "tag", "position", "rotation", "size", "velocityChange", "respawn");
+        var trigger = new CourseTrigger(
             Id(m),
             Text(m.Required("tag")),
             Vector(m.Required("position")),
             m.Optional("rotation") is { } r ? Rotation(r) : CourseRotation.None,
             PositiveVector(m.Required("size")));
+
+        float? velocityChange = null;
+        if (m.Optional("velocityChange") is { } v)
+        {
+            velocityChange = OnlyFor(v, trigger.Tag, TriggerTags.Boost, Number(v));
+            if (velocityChange <= 0)
+            {
+                throw Fault(v.Path, "must be above 0 metres per second");
+            }
+        }
+        else if (trigger.Tag == TriggerTags.Boost)
+        {
+            velocityChange = CourseTrigger.DefaultVelocityChange;
+        }
+
+        var respawn = m.Optional("respawn") is { } s ? OnlyFor(s, trigger.Tag, TriggerTags.CheckPoint, ReadSpawn(s)) : null;
+        return trigger with { VelocityChange = velocityChange, Respawn = respawn };
     }
+
+    private T OnlyFor<T>(Node node, string tag, string wanted, T value) =>
+        tag == wanted ? value : throw Fault(node.Path, $"only a trigger tagged {wanted} takes this member, not one tagged {tag}");
 
     private CourseSpawn ReadSpawn(Node node)
     {
@@ -185,6 +365,25 @@ internal sealed class CourseReader
         }
 
         return Enum.Parse<TEnum>(text);
+    }
+
+    private bool Flag(Node node) => node.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fault(node.Path, $"expected true or false, got {Describe(node.Value)}"),
+    };
+
+    private int Integer(Node node, int min, int max)
+    {
+        var value = Number(node);
+        if (value != MathF.Floor(value) || value < min || value > max)
+        {
+            var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
+            throw Fault(node.Path, $"expected a whole number {range}, got {node.Value.GetRawText()}");
+        }
+
+        return (int)value;
     }
 
     private float Number(Node node)

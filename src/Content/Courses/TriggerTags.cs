@@ -23,4 +23,13 @@ public static class TriggerTags
 
     /// <summary>Catches a car that fell off the course.</summary>
     public const string Revive = "Revive";
+
+    /// <summary>Water the car sinks in: a scene event that loses the level with a reason of its own.</summary>
+    public const string Water = "Water";
+
+    /// <summary>Dismisses the tutorial message that names the volume.</summary>
+    public const string Tutorial = "Tutorial";
+
+    /// <summary>Whether a volume with <paramref name="tag"/> is an objective of the level's chain.</summary>
+    public static bool IsObjective(string tag) => tag is CheckPoint or Finish;
 }

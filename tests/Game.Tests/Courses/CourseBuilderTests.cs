@@ -54,7 +54,7 @@ public class CourseBuilderTests
     public void ASlopeBox_LiesUnderTheWedgesSlope(float height, float length)
     {
         var size = new Vector3(10, height, length);
-        var (centre, tilt, box) = CourseBuilder.SlopeBox(size);
+        var (centre, tilt, box) = CoursePiece.SlopeBox(size);
 
         // The middle of the slab's top face, and its ends, lie on the slope from (-Z, bottom) to (+Z, top).
         var up = Vector3.Transform(Vector3.UnitY, tilt) * (box.Y / 2f);

@@ -48,7 +48,7 @@ public sealed class CourseLoaderTests
         { "\"id\": \"goal\"", "\"id\": \"floor\"", "triggers[0].id", "duplicate id 'floor', already used at pieces[0].id" },
         { "\"yaw\": 0", "\"yaw\": 0, \"yaw\": 90", "spawns[0].yaw", "member given twice" },
         { "\"colour\": \"#FF8000\"", "\"color\": \"#FF8000\"", "pieces[1].color", "unknown member; expected one of id, kind, position, rotation, size, colour" },
-        { "\"environment\": \"Day\",", "\"environment\": \"Day\", \"music\": \"loud\",", "music", "unknown member; expected one of name, environment, pieces, triggers, spawns, items, decorations" },
+        { "\"environment\": \"Day\",", "\"environment\": \"Day\", \"music\": \"loud\",", "music", "unknown member; expected one of name, environment, pieces, triggers, spawns, items, decorations, level" },
     };
 
     [Theory]
