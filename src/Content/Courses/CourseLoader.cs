@@ -15,7 +15,7 @@ public static class CourseLoader
     /// <summary>The folder the game's courses ship in: assets/Courses beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Courses");
 
-    /// <summary>Loads the course file at <paramref name="path"/>; throws <see cref="CourseLoadException"/> naming the path and the fault.</summary>
+    /// <summary>Loads the course file at <paramref name="path"/>; throws <see cref="DataFileException"/> naming the path and the fault.</summary>
     public static Course Load(string path)
     {
         string text;
@@ -25,11 +25,11 @@ public static class CourseLoader
         }
         catch (FileNotFoundException e)
         {
-            throw new CourseLoadException(path, "file", "does not exist", e);
+            throw new DataFileException(path, "file", "does not exist", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CourseLoadException(path, "file", $"cannot be read: {e.Message}", e);
+            throw new DataFileException(path, "file", $"cannot be read: {e.Message}", e);
         }
 
         return Parse(text, path);
@@ -40,7 +40,7 @@ public static class CourseLoader
     {
         if (!Directory.Exists(folder))
         {
-            throw new CourseLoadException(folder, "folder", "does not exist");
+            throw new DataFileException(folder, "folder", "does not exist");
         }
 
         return Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).Select(Load).ToArray();
@@ -57,7 +57,7 @@ public static class CourseLoader
         catch (JsonException e)
         {
             var location = $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}";
-            throw new CourseLoadException(fileName, location, $"invalid JSON: {WithoutPosition(e.Message)}", e);
+            throw new DataFileException(fileName, location, $"invalid JSON: {WithoutPosition(e.Message)}", e);
         }
 
         using (document)

@@ -463,18 +463,9 @@ internal sealed class CourseReader
         return new Vector3((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF) / 255f;
     }
 
-    private CourseLoadException Fault(string path, string fault) =>
-        new(_fileName, path.Length == 0 ? "top level" : path, fault);
+    private DataFileException Fault(string path, string fault) => DataFileException.At(_fileName, path, fault);
 
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        _ => "null",
-    };
+    private static string Describe(JsonElement value) => DataFileException.Describe(value);
 
     /// <summary>A JSON value with the path that leads to it.</summary>
     private readonly record struct Node(JsonElement Value, string Path);

@@ -14,12 +14,12 @@ public static class LevelFiles
     /// <summary>File name of level <paramref name="level"/> (numbered from 1), for example "level07.json".</summary>
     public static string FileName(int level) => $"level{level.ToString("00", CultureInfo.InvariantCulture)}.json";
 
-    /// <summary>Loads level <paramref name="level"/> (numbered from 1) from <paramref name="folder"/>; throws <see cref="CourseLoadException"/> when it is broken or has no level section.</summary>
+    /// <summary>Loads level <paramref name="level"/> (numbered from 1) from <paramref name="folder"/>; throws <see cref="DataFileException"/> when it is broken or has no level section.</summary>
     public static Course Load(int level, string? folder = null)
     {
         var path = Path.Combine(folder ?? DefaultFolder, FileName(level));
         var course = CourseLoader.Load(path);
-        return course.Level is null ? throw new CourseLoadException(path, "level", "required member is missing: a level file needs a level section") : course;
+        return course.Level is null ? throw new DataFileException(path, "level", "required member is missing: a level file needs a level section") : course;
     }
 
     /// <summary>Loads levels 1 to <see cref="Count"/> in order from <paramref name="folder"/>.</summary>

@@ -45,7 +45,7 @@ public sealed class VehicleRoster
     /// <summary>The vehicle at roster index <paramref name="index"/> (vehicle number minus one).</summary>
     public VehicleEntry this[int index] => Entries[index];
 
-    /// <summary>Loads the roster file at <paramref name="path"/>; throws <see cref="RosterLoadException"/> naming the path and the fault.</summary>
+    /// <summary>Loads the roster file at <paramref name="path"/>; throws <see cref="DataFileException"/> naming the path and the fault.</summary>
     public static VehicleRoster Load(string path)
     {
         string text;
@@ -55,11 +55,11 @@ public sealed class VehicleRoster
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new RosterLoadException(path, "file", "does not exist", e);
+            throw new DataFileException(path, "file", "does not exist", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new RosterLoadException(path, "file", $"cannot be read: {e.Message}", e);
+            throw new DataFileException(path, "file", $"cannot be read: {e.Message}", e);
         }
 
         return Parse(text, path);
@@ -77,7 +77,7 @@ public sealed class VehicleRoster
         {
             var location = $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}";
             var message = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal) is var cut and >= 0 ? e.Message[..cut] : e.Message;
-            throw new RosterLoadException(fileName, location, $"invalid JSON: {message}", e);
+            throw new DataFileException(fileName, location, $"invalid JSON: {message}", e);
         }
 
         using (document)
@@ -277,18 +277,10 @@ public sealed class VehicleRoster
             return Rgba.Hex(text);
         }
 
-        private RosterLoadException Fault(string path, string fault) => new(fileName, path.Length == 0 ? "top level" : path, fault);
+        private DataFileException Fault(string path, string fault) => DataFileException.At(fileName, path, fault);
 
         private static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-        private static string Describe(JsonElement value) => value.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "an array",
-            JsonValueKind.String => "a string",
-            JsonValueKind.Number => "a number",
-            JsonValueKind.True or JsonValueKind.False => "a boolean",
-            _ => "null",
-        };
+        private static string Describe(JsonElement value) => DataFileException.Describe(value);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Content.Courses;
+using Stuntway.Content;
 
 namespace Stuntway.Game.Tests.Courses;
 
@@ -55,7 +56,7 @@ public sealed class CourseLoaderTests
     [MemberData(nameof(BrokenMembers))]
     public void A_broken_member_is_reported_with_the_file_its_path_and_the_fault(string find, string replace, string location, string fault)
     {
-        var error = Assert.Throws<CourseLoadException>(() => CourseLoader.Parse(CourseFixtures.MiniWith(find, replace), "broken.json"));
+        var error = Assert.Throws<DataFileException>(() => CourseLoader.Parse(CourseFixtures.MiniWith(find, replace), "broken.json"));
 
         Assert.Equal(location, error.Location);
         Assert.Equal(fault, error.Fault);
@@ -69,7 +70,7 @@ public sealed class CourseLoaderTests
     [InlineData("{ \"name\": 'Mini' }", "line 1, column 11", "invalid JSON: ''' is an invalid start of a value.")]
     public void Broken_json_is_reported_with_its_line_and_column(string text, string location, string fault)
     {
-        var error = Assert.Throws<CourseLoadException>(() => CourseLoader.Parse(text, "syntax.json"));
+        var error = Assert.Throws<DataFileException>(() => CourseLoader.Parse(text, "syntax.json"));
 
         Assert.Equal(location, error.Location);
         Assert.Equal(fault, error.Fault);
@@ -79,7 +80,7 @@ public sealed class CourseLoaderTests
     [Fact]
     public void A_top_level_that_is_not_an_object_is_reported_as_such()
     {
-        var error = Assert.Throws<CourseLoadException>(() => CourseLoader.Parse("[1]", "list.json"));
+        var error = Assert.Throws<DataFileException>(() => CourseLoader.Parse("[1]", "list.json"));
 
         Assert.Equal("list.json: top level: expected an object, got an array", error.Message);
     }
@@ -94,9 +95,9 @@ public sealed class CourseLoaderTests
             File.WriteAllText(broken, CourseFixtures.MiniWith("[10, 2, 8]", "[10, 2, 0]"));
             var missing = Path.Combine(folder.FullName, "missing.json");
 
-            var brokenError = Assert.Throws<CourseLoadException>(() => CourseLoader.Load(broken));
-            var missingError = Assert.Throws<CourseLoadException>(() => CourseLoader.Load(missing));
-            var allError = Assert.Throws<CourseLoadException>(() => CourseLoader.LoadAll(folder.FullName));
+            var brokenError = Assert.Throws<DataFileException>(() => CourseLoader.Load(broken));
+            var missingError = Assert.Throws<DataFileException>(() => CourseLoader.Load(missing));
+            var allError = Assert.Throws<DataFileException>(() => CourseLoader.LoadAll(folder.FullName));
 
             Assert.Equal($"{broken}: pieces[1].size: must be positive on every axis, but z is 0", brokenError.Message);
             Assert.Equal($"{missing}: file: does not exist", missingError.Message);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Content;
 
 namespace Stuntway.Game.Tests.Levels;
 
@@ -63,7 +64,7 @@ public sealed class LevelSectionTests
     [MemberData(nameof(BrokenLevels))]
     public void A_broken_level_is_reported_with_the_file_its_path_and_the_fault(string find, string replace, string location, string fault)
     {
-        var error = Assert.Throws<CourseLoadException>(() => CourseLoader.Parse(With(find, replace), "level.json"));
+        var error = Assert.Throws<DataFileException>(() => CourseLoader.Parse(With(find, replace), "level.json"));
 
         Assert.Equal(location, error.Location);
         Assert.Equal(fault, error.Fault);

@@ -1,4 +1,5 @@
 using Stuntway.Content.Vehicles;
+using Stuntway.Content;
 
 namespace Stuntway.Game.Tests.Looks;
 
@@ -97,7 +98,7 @@ public sealed class RosterTests
     public void A_broken_roster_file_names_the_file_the_place_and_the_fault(string find, string replace, string location, string fault)
     {
         Assert.Contains(find, Valid, StringComparison.Ordinal);
-        var e = Assert.Throws<RosterLoadException>(() => VehicleRoster.Parse(Valid.Replace(find, replace, StringComparison.Ordinal), "broken.json"));
+        var e = Assert.Throws<DataFileException>(() => VehicleRoster.Parse(Valid.Replace(find, replace, StringComparison.Ordinal), "broken.json"));
         Assert.Equal("broken.json", e.FileName);
         Assert.Equal(location, e.Location);
         Assert.Contains(fault, e.Fault, StringComparison.Ordinal);
@@ -108,7 +109,7 @@ public sealed class RosterTests
     public void A_repeated_name_is_a_fault_naming_both_places()
     {
         var twice = Valid.Replace("]\n}", Second.Replace("Beta", "alpha", StringComparison.Ordinal) + "]\n}", StringComparison.Ordinal);
-        var e = Assert.Throws<RosterLoadException>(() => VehicleRoster.Parse(twice, "twice.json"));
+        var e = Assert.Throws<DataFileException>(() => VehicleRoster.Parse(twice, "twice.json"));
         Assert.Equal("vehicles[1].name", e.Location);
         Assert.Contains("already used at vehicles[0]", e.Fault, StringComparison.Ordinal);
     }
@@ -117,7 +118,7 @@ public sealed class RosterTests
     public void A_missing_roster_file_is_named()
     {
         var path = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "roster.json");
-        var e = Assert.Throws<RosterLoadException>(() => VehicleRoster.Load(path));
+        var e = Assert.Throws<DataFileException>(() => VehicleRoster.Load(path));
         Assert.Equal(path, e.FileName);
         Assert.Equal("does not exist", e.Fault);
     }
