@@ -51,7 +51,8 @@ public sealed class UiAllocationTests
                 break;
         }
 
-        host.RunFrames(30);
+        // Past the runtime's own warm-up: methods called often are compiled again after their first few dozen calls.
+        host.RunFrames(300);
         var allocating = Enumerable.Range(0, 120).Select(_ => FrameAllocation(host)).Where(b => b != 0).ToArray();
 
         Assert.True(allocating.Length == 0, $"{state}: frames allocated {string.Join(", ", allocating)} bytes");
