@@ -65,6 +65,9 @@ public sealed class KV_CrossPromotion : Behaviour
     /// <summary>Position in <see cref="PromoGames"/> of the game to show next.</summary>
     public int index;
 
+    // Each game's store link, made at the first change so later changes allocate nothing.
+    private string[] _links = [];
+
     /// <summary>True once the game list was read completely in this run.</summary>
     public static bool Initialized { get; private set; }
 
@@ -138,6 +141,11 @@ public sealed class KV_CrossPromotion : Behaviour
             return;
         }
 
+        if (_links.Length != PromoGames.Count)
+        {
+            _links = PromoGames.Select(g => AppDetailsLink(StoreHost, g.BundleID)).ToArray();
+        }
+
         index %= PromoGames.Count;
         var game = PromoGames[index];
         if (PromoType == Promo.Banner)
@@ -153,7 +161,7 @@ public sealed class KV_CrossPromotion : Behaviour
             SetIcon(Icon_frame, game.Icon);
         }
 
-        promoLink = AppDetailsLink(StoreHost, game.BundleID);
+        promoLink = _links[index];
         index = (index + 1) % PromoGames.Count;
     }
 

@@ -2,6 +2,9 @@ using Stuntway.Engine.Logging;
 
 namespace Stuntway.Game.Tests.Promotion;
 
+// The rate tests beside these live in a namespace named Promo, which would hide the game's enumeration of that name.
+using Promo = Stuntway.Game.Promo;
+
 public sealed class CrossPromotionTests : IDisposable
 {
     private const string Details = "https://play.google.com/store/apps/details?id=";

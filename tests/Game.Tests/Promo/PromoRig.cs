@@ -4,6 +4,9 @@ using Stuntway.Engine.Ui;
 
 namespace Stuntway.Game.Tests.Promotion;
 
+// The rate tests beside these live in a namespace named Promo, which would hide the game's enumeration of that name.
+using Promo = Stuntway.Game.Promo;
+
 /// <summary>A run over a resources folder of its own, with scenes that hold one promotion panel each.</summary>
 internal sealed class PromoRig : IDisposable
 {
