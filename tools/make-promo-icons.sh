@@ -26,14 +26,16 @@ for file in "$root"/Developers/*.xml; do
     initials=$(echo "$name" | awk '{ s = ""; for (w = 1; w <= NF && w <= 2; w++) s = s substr($w, 1, 1); print toupper(s) }')
     convert -size 256x256 gradient:"${top[$dev]}-${bottom[$dev]}" "$work/bg.png"
     convert -size 256x256 xc:none -fill white -draw "roundrectangle 0,0 255,255 48,48" "$work/mask.png"
-    convert "$work/bg.png" "$work/mask.png" -alpha off -compose CopyOpacity -composite \
+    # Everything is drawn on the square first and cut to the rounded shape last, so nothing shows past the corners.
+    convert "$work/bg.png" \
       -fill '#FFFFFF33' -draw "${emblems[$((i % ${#emblems[@]}))]}" \
       -fill '#FFFFFF22' -draw "polygon 0,190 256,120 256,256 0,256" \
       -font "$font" -pointsize 96 -gravity center \
       -fill '#00000066' -annotate +5+13 "$initials" \
       -fill '#F4F6FA' -annotate +0+8 "$initials" \
       -stroke '#FFFFFF55' -strokewidth 6 -fill none -draw "roundrectangle 3,3 252,252 46,46" \
-      -strip "$root/Icons/$dev/$id.png"
+      "$work/art.png"
+    convert "$work/art.png" "$work/mask.png" -alpha off -compose CopyOpacity -composite -strip "$root/Icons/$dev/$id.png"
     i=$((i + 1))
   done
 done

@@ -19,6 +19,7 @@ internal static class LevelSelectionScene
     private const float Cell = 148f;
     private static readonly Vector2 ViewOffset = new(40, 40);
     private static readonly Vector2 ViewSize = new(Columns * Cell + 20f, 470f);
+    private static readonly Vector2 BarOffset = ViewOffset + new Vector2(ViewSize.X / 2f + 22f, 0);
 
     public static void Build(GameEngine engine)
     {
@@ -72,11 +73,12 @@ internal static class LevelSelectionScene
         view.ContentLength = gridSize.Y + 20f;
 
         var bar = engine.CreateObject("LevelsScrollBar", canvas).Add(new ScrollBar { HandleColor = Palette.Orange, TrackColor = Palette.NavyLight });
-        bar.Place(MenuKit.Center, ViewOffset + new Vector2(ViewSize.X / 2f + 22f, 0), new Vector2(14, ViewSize.Y));
+        bar.Place(MenuKit.Center, BarOffset, new Vector2(14, ViewSize.Y));
         view.Bar = bar;
         // The scroll hints; ScrollVeriation { forward = more below, Backword = more above } on the bar's object shows them by its value.
-        ScrollHint(canvas, "MoreBelow", "\u2193", ViewOffset + new Vector2(0, ViewSize.Y / 2f + 26f));
-        ScrollHint(canvas, "MoreAbove", "\u2191", ViewOffset - new Vector2(0, ViewSize.Y / 2f + 26f));
+        // At the ends of the bar, clear of the banner ad under the grid.
+        ScrollHint(canvas, "MoreBelow", "\u2193", BarOffset + new Vector2(0, ViewSize.Y / 2f + 26f));
+        ScrollHint(canvas, "MoreAbove", "\u2191", BarOffset - new Vector2(0, ViewSize.Y / 2f + 26f));
         return view;
     }
 
@@ -101,9 +103,9 @@ internal static class LevelSelectionScene
 
     private static SceneObject ScrollHint(SceneObject canvas, string name, string arrow, Vector2 offset)
     {
-        var hint = MenuKit.Panel(canvas, name, Palette.Orange.WithAlpha(0.9f), MenuKit.Center, offset, new Vector2(44, 30), 1f);
+        var hint = MenuKit.Panel(canvas, name, Palette.Orange.WithAlpha(0.9f), MenuKit.Center, offset, new Vector2(30, 30), 1f);
         hint.BlocksPointer = false;
-        MenuKit.Label(hint.Object, name + "Arrow", arrow, 24, MenuKit.Center, Vector2.Zero, new Vector2(44, 30), Palette.Navy, bold: true);
+        MenuKit.Label(hint.Object, name + "Arrow", arrow, 22, MenuKit.Center, Vector2.Zero, new Vector2(30, 30), Palette.Navy, bold: true);
         return hint.Object;
     }
 

@@ -34,8 +34,8 @@ internal static class PromoPanels
 
         var (bannerPanel, banner) = TapArea(root, "BannerPanel", BannerSize, controller);
         bannerPanel.SetActive(type == Promo.Banner);
-        Tag(banner.Object, new Vector2(0f, 0f), new Vector2(34, 16));
         controller.Icon_banner = Icon(banner.Object, "Icon_banner", new Vector2(0f, 0.5f), new Vector2(62, 0), 88);
+        Tag(banner.Object, new Vector2(0f, 0f), new Vector2(34, 16));
         controller.Name_banner = MenuKit.Label(banner.Object, "Name_banner", "", 30, MenuKit.Center, new Vector2(30, -14), new Vector2(220, 40),
             Palette.Text, bold: true, TextAlign.Left);
         controller.Name_banner.Clip = true;
@@ -48,8 +48,8 @@ internal static class PromoPanels
         var (framePanel, frame) = TapArea(root, "FramePanel", FrameSize, controller);
         framePanel.SetActive(type == Promo.Frame);
         frame.Outline = Palette.Gold.WithAlpha(0.8f);
-        Tag(frame.Object, new Vector2(0f, 0f), new Vector2(34, 16));
         controller.Icon_frame = Icon(frame.Object, "Icon_frame", MenuKit.Center, new Vector2(0, -22), 150);
+        Tag(frame.Object, new Vector2(0f, 0f), new Vector2(34, 16));
         MenuKit.Label(frame.Object, "FrameHint", "MORE GAMES", 22, MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 30), Palette.Gold, bold: true);
 
         controller.BannerPanel = bannerPanel;
