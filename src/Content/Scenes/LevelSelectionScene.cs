@@ -17,6 +17,8 @@ internal static class LevelSelectionScene
     private const int Columns = 5;
     private const float ButtonSize = 120f;
     private const float Cell = 148f;
+    // Room above the first row for the lock badges, which stand out over the buttons' corners.
+    private const float GridPadding = 18f;
     private static readonly Vector2 ViewOffset = new(40, 40);
     private static readonly Vector2 ViewSize = new(Columns * Cell + 20f, 470f);
     private static readonly Vector2 BarOffset = ViewOffset + new Vector2(ViewSize.X / 2f + 22f, 0);
@@ -62,7 +64,7 @@ internal static class LevelSelectionScene
         var rows = (LevelCount + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * Cell, rows * Cell);
         var panel = engine.CreateObject("LevelsPanel", view.Object);
-        panel.Add(new Image { Color = Rgba.Clear }).Place(MenuKit.Top, new Vector2(0, 10 + gridSize.Y / 2f), gridSize);
+        panel.Add(new Image { Color = Rgba.Clear }).Place(MenuKit.Top, new Vector2(0, GridPadding + gridSize.Y / 2f), gridSize);
         controller.LevelsPanel = panel;
         for (var level = 1; level <= LevelCount; level++)
         {
@@ -70,7 +72,7 @@ internal static class LevelSelectionScene
             LevelButton(panel, level, new Vector2(Cell / 2f + column * Cell, Cell / 2f + row * Cell));
         }
 
-        view.ContentLength = gridSize.Y + 20f;
+        view.ContentLength = gridSize.Y + 2f * GridPadding;
 
         var bar = engine.CreateObject("LevelsScrollBar", canvas).Add(new ScrollBar { HandleColor = Palette.Orange, TrackColor = Palette.NavyLight });
         bar.Place(MenuKit.Center, BarOffset, new Vector2(14, ViewSize.Y));
@@ -115,12 +117,12 @@ internal static class LevelSelectionScene
     // Rate-us (or more-games once rating is settled) on the right; the two promotion buttons under the promotion frame.
     private static void SideButtons(SceneObject canvas, KV_LevelSelection controller)
     {
-        var rate = MenuKit.Button(canvas, "RateBtn", "RATE US \u2605", MenuKit.TopRight, new Vector2(-110, 300), new Vector2(180, 80), controller.RateUs,
-            Palette.Teal, fontSize: 26);
+        var rate = MenuKit.Button(canvas, "RateBtn", "RATE US \u2605", MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80), controller.RateUs,
+            Palette.Teal, fontSize: 24);
         rate.Interactable = false;
         controller.RateBtn = rate;
-        var more = MenuKit.Button(canvas, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-110, 300), new Vector2(180, 80), controller.MoreFunBtn,
-            Palette.Teal, fontSize: 24);
+        var more = MenuKit.Button(canvas, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80), controller.MoreFunBtn,
+            Palette.Teal, fontSize: 22);
         more.Object.SetActive(false);
         controller.MoreAppsbtn = more.Object;
 
