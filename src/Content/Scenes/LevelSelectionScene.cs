@@ -42,7 +42,7 @@ internal static class LevelSelectionScene
         controller.ButtonClick = engine.CreateObject("ButtonClick", controller.Object).Add(new AudioSource { Clip = ClickClip() });
 
         var view = LevelGrid(canvas, controller);
-        LevelsPanelMarks(controller, view);
+        controller.LevelsPanel!.Add(new LevelButtonMarks { Controller = controller, View = view });
         SideButtons(canvas, controller);
         PromoPanels.Frame(canvas, MenuKit.TopLeft, new Vector2(150, 300));
 
@@ -110,9 +110,6 @@ internal static class LevelSelectionScene
         MenuKit.Label(hint.Object, name + "Arrow", arrow, 22, MenuKit.Center, Vector2.Zero, new Vector2(30, 30), Palette.Navy, bold: true);
         return hint.Object;
     }
-
-    private static void LevelsPanelMarks(KV_LevelSelection controller, ScrollView view) =>
-        controller.LevelsPanel!.Add(new LevelButtonMarks { Controller = controller, View = view });
 
     // Rate-us (or more-games once rating is settled) on the right; the two promotion buttons under the promotion frame.
     private static void SideButtons(SceneObject canvas, KV_LevelSelection controller)
