@@ -56,7 +56,7 @@ public sealed class SceneFlowTests : IDisposable
         var loading = _game.Engine.Objects.Single(o => o.Name == "LoadingScreen");
         Assert.False(loading.ActiveSelf, "the loading screen is hidden at scene start");
 
-        _game.Host.Click("Level1Btn");
+        _game.Host.Click("1");
         Assert.True(loading.ActiveSelf, "choosing a level shows the loading screen");
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
         _game.Host.RunSeconds(2.9);
