@@ -77,10 +77,12 @@ internal static class LevelSelectionScene
         var bar = engine.CreateObject("LevelsScrollBar", canvas).Add(new ScrollBar { HandleColor = Palette.Orange, TrackColor = Palette.NavyLight });
         bar.Place(MenuKit.Center, BarOffset, new Vector2(14, ViewSize.Y));
         view.Bar = bar;
-        // The scroll hints; ScrollVeriation { forward = more below, Backword = more above } on the bar's object shows them by its value.
-        // At the ends of the bar, clear of the banner ad under the grid.
-        ScrollHint(canvas, "MoreBelow", "\u2193", BarOffset + new Vector2(0, ViewSize.Y / 2f + 26f));
-        ScrollHint(canvas, "MoreAbove", "\u2191", BarOffset - new Vector2(0, ViewSize.Y / 2f + 26f));
+        // The scroll hints at the ends of the bar, clear of the banner ad under the grid, shown by the bar's value.
+        bar.Object.Add(new ScrollVeriation
+        {
+            forward = ScrollHint(canvas, "MoreBelow", "\u2193", BarOffset + new Vector2(0, ViewSize.Y / 2f + 26f)),
+            Backword = ScrollHint(canvas, "MoreAbove", "\u2191", BarOffset - new Vector2(0, ViewSize.Y / 2f + 26f)),
+        });
         return view;
     }
 
