@@ -1,0 +1,94 @@
+using System.Numerics;
+using Stuntway.Content.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Render;
+using Stuntway.Engine.Ui;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Content.Vehicles;
+
+/// <summary>
+/// Builds the drivable body of a roster vehicle: a root with a rigid body, the chassis collider, the vehicle controller
+/// (tuned by the entry's stats, wheels wired) and the body mesh, and under it the children in a fixed order:
+/// the four wheels (0 front left, 1 front right, 2 rear left, 3 rear right), the boost flame (4, hidden) and the lamps (5).
+/// </summary>
+public static class VehicleBodyBuilder
+{
+    /// <summary>Child index of the boost flame, which the on-screen boost button shows while it is held.</summary>
+    public const int BoostFlameIndex = OnScreenButton.BoostEffectChildIndex;
+
+    /// <summary>Names of the wheel children, front left, front right, rear left, rear right.</summary>
+    public static IReadOnlyList<string> WheelNames { get; } = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+
+    /// <summary>Name of the boost flame child.</summary>
+    public const string BoostFlameName = "BoostFlame";
+
+    /// <summary>Name of the lamps child.</summary>
+    public const string LampsName = "Lamps";
+
+    private static readonly Material Paintwork = new();
+    private static readonly Material LampGlow = new() { Unlit = true };
+    private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(255, 110, 30) };
+
+    /// <summary>Builds one body of <paramref name="entry"/> named after it, at the origin of <paramref name="parent"/> (or of the world), active.</summary>
+    /// <param name="engine">The engine the body lives in.</param>
+    /// <param name="entry">The roster vehicle.</param>
+    /// <param name="parent">Object to build the body under, or null for the scene's top level.</param>
+    /// <remarks>The controller reads the player's controls unless its <see cref="VehicleController.Input"/> is set before the body first goes live.</remarks>
+    public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null)
+    {
+        var spec = entry.Body;
+        var meshes = VehicleMeshes.For(entry);
+        var root = engine.CreateObject(entry.Name, parent);
+        root.Add(new PhysicsBody { Mass = spec.Mass });
+        root.Add(new CollisionBox { Size = new Vector3(spec.Width, spec.Height, spec.Length) });
+        var car = new VehicleController
+        {
+            Stats = entry.Stats,
+            ChassisSize = new Vector3(spec.Width, spec.Height, spec.Length),
+            HalfTrack = spec.Track / 2f,
+            HalfWheelBase = spec.WheelBase / 2f,
+            MountDrop = spec.MountDrop,
+            WheelRadius = spec.WheelRadius,
+            SuspensionTravel = spec.SuspensionTravel,
+            SuspensionFrequency = VehicleBodySpec.SuspensionFrequency,
+            EngineClip = GameSounds.Engine(entry.EngineHz),
+        };
+        car.Tuning = car.Tuning with { Mass = spec.Mass };
+
+        for (var i = 0; i < 4; i++)
+        {
+            var wheel = engine.CreateObject(WheelNames[i], root);
+            wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? spec.Track / 2f : -spec.Track / 2f, spec.WheelCentreY, i < 2 ? spec.WheelBase / 2f : -spec.WheelBase / 2f);
+            wheel.Add(new MeshRenderer { Mesh = meshes.Wheel, Material = Paintwork });
+            car.WheelVisuals[i] = wheel;
+        }
+
+        var flame = engine.CreateObject(BoostFlameName, root);
+        flame.Add(new MeshRenderer { Mesh = meshes.Flame, Material = FlameGlow });
+        flame.Add(new BoostFlameFlicker());
+        flame.SetActive(false);
+
+        var lamps = engine.CreateObject(LampsName, root);
+        lamps.Add(new MeshRenderer { Mesh = meshes.Lamps, Material = LampGlow });
+
+        root.Add(car);
+        root.Add(new BoostFlameSwitch { Car = car, Flame = flame });
+        root.Add(new MeshRenderer { Mesh = meshes.Body, Material = Paintwork });
+        return root;
+    }
+
+    /// <summary>One body per roster entry, in roster order, under <paramref name="parent"/>, all hidden: the gameplay scene shows the chosen one.</summary>
+    public static IReadOnlyList<SceneObject> BuildAll(GameEngine engine, VehicleRoster roster, SceneObject? parent = null)
+    {
+        var bodies = new SceneObject[roster.Count];
+        for (var i = 0; i < roster.Count; i++)
+        {
+            bodies[i] = Build(engine, roster[i], parent);
+            bodies[i].SetActive(false);
+        }
+
+        return bodies;
+    }
+}
