@@ -31,16 +31,22 @@ public static class VehicleBodyBuilder
     private static readonly Material LampGlow = new() { Unlit = true };
     private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(255, 110, 30) };
 
-    /// <summary>Builds one body of <paramref name="entry"/> named after it, at the origin of <paramref name="parent"/> (or of the world), active.</summary>
+    /// <summary>Builds one body of <paramref name="entry"/> named after it, active, with its origin at a world pose.</summary>
     /// <param name="engine">The engine the body lives in.</param>
     /// <param name="entry">The roster vehicle.</param>
     /// <param name="parent">Object to build the body under, or null for the scene's top level.</param>
-    /// <remarks>The controller reads the player's controls unless its <see cref="VehicleController.Input"/> is set before the body first goes live.</remarks>
-    public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null)
+    /// <param name="position">World position of the body's origin, in metres; <see cref="VehicleBodySpec.RestHeight"/> above the ground puts it on its wheels.</param>
+    /// <param name="rotation">World rotation; identity faces +Z.</param>
+    /// <remarks>
+    /// The controller reads the player's controls unless its <see cref="VehicleController.Input"/> is set before the body first goes live.
+    /// Move a live body with <see cref="VehicleController.PlaceAt"/> rather than through its transform.
+    /// </remarks>
+    public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
         var spec = entry.Body;
         var meshes = VehicleMeshes.For(entry);
         var root = engine.CreateObject(entry.Name, parent);
+        root.Transform.SetPose(position ?? parent?.Transform.Position ?? Vector3.Zero, rotation ?? parent?.Transform.Rotation ?? Quaternion.Identity);
         root.Add(new PhysicsBody { Mass = spec.Mass });
         root.Add(new CollisionBox { Size = new Vector3(spec.Width, spec.Height, spec.Length) });
         var car = new VehicleController
