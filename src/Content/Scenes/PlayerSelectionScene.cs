@@ -66,11 +66,11 @@ internal static class PlayerSelectionScene
             });
         }
 
-        // The shown vehicle's name and place in the roster follow every refresh.
-        canvas.Add(new ShownVehicleCaption { Controller = controller, Name = name, Count = count });
+        // The shown vehicle's name, place in the roster and button follow every refresh.
+        canvas.Add(new ShownVehicleMarks { Controller = controller, Name = name, Count = count, Selected = Palette.Orange, Unselected = Palette.NavyLight });
 
-        MenuKit.Button(canvas, "PrevBtn", "<", MenuKit.Center, new Vector2(-250, 0), new Vector2(64, 96), controller.ShowPrevious, Card, Key.Left, 48);
-        MenuKit.Button(canvas, "NextBtn", ">", MenuKit.Center, new Vector2(250, 0), new Vector2(64, 96), controller.ShowNext, Card, Key.Right, 48);
+        MenuKit.Button(canvas, "PrevBtn", "<", MenuKit.Center, new Vector2(-232, 0), new Vector2(60, 96), controller.ShowPrevious, Card, Key.Left, 48);
+        MenuKit.Button(canvas, "NextBtn", ">", MenuKit.Center, new Vector2(232, 0), new Vector2(60, 96), controller.ShowNext, Card, Key.Right, 48);
 
         SceneObject? store = null;
         RightPanel(canvas, controller, ui, () => store?.SetActive(true));
@@ -105,7 +105,7 @@ internal static class PlayerSelectionScene
         var coin = right.Engine.CreateObject("PriceCoin", right);
         coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(MenuKit.Top, new Vector2(-70, 68), new Vector2(36, 36));
         MenuKit.Label(coin, "PriceCoinMark", "$", 22, MenuKit.Center, Vector2.Zero, new Vector2(36, 36), Palette.Navy, bold: true);
-        ui.CarPriceCoins = MenuKit.Label(right, "CarPriceCoins", "0", 40, MenuKit.Top, new Vector2(30, 68), new Vector2(180, 50), Palette.Gold, bold: true,
+        ui.CarPriceCoins = MenuKit.Label(right, "CarPriceCoins", "0", 40, MenuKit.Top, new Vector2(52, 68), new Vector2(180, 50), Palette.Gold, bold: true,
             TextAlign.Left);
 
         var play = MenuKit.Button(right, "PlayBtn", "DRIVE", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76), controller.PlayLevel, Green, Key.Enter, 40);
@@ -116,15 +116,15 @@ internal static class PlayerSelectionScene
         ui.buyWithCashBtn = MenuKit.Button(right, "BuyBtn", "BUY", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76),
             controller.BuyCurrentPlayerWithCashPrice, Palette.Orange, Key.B, 40).Object;
 
-        MenuKit.Button(right, "FreeModeBtn", "FREE RIDE", MenuKit.Top, new Vector2(-80, 262), new Vector2(150, 56), () => controller.CheckMode(2), Palette.Teal,
+        MenuKit.Button(right, "FreeModeBtn", "FREE RIDE", MenuKit.Top, new Vector2(-80, 282), new Vector2(150, 56), () => controller.CheckMode(2), Palette.Teal,
             Key.F, 22);
-        MenuKit.Button(right, "VideoBtn", "+500 VIDEO", MenuKit.Top, new Vector2(80, 262), new Vector2(150, 56), controller.RewardedVideo, Palette.Teal, Key.V, 22);
-        MenuKit.Button(right, "ShopBtn", "POWER-UPS", MenuKit.Top, new Vector2(0, 330), new Vector2(310, 56), openShop, Palette.NavyLight, Key.P, 24);
+        MenuKit.Button(right, "VideoBtn", "+500 VIDEO", MenuKit.Top, new Vector2(80, 282), new Vector2(150, 56), controller.RewardedVideo, Palette.Teal, Key.V, 22);
+        MenuKit.Button(right, "ShopBtn", "POWER-UPS", MenuKit.Top, new Vector2(0, 348), new Vector2(310, 56), openShop, Palette.NavyLight, Key.P, 24);
 
-        MenuKit.Label(right, "ControlsLabel", "ON-SCREEN STEERING", 16, MenuKit.Top, new Vector2(0, 386), new Vector2(320, 22), Palette.TextDim, bold: true);
-        var wheel = MenuKit.Button(right, "WheelBtn", "WHEEL", MenuKit.Top, new Vector2(-80, 424), new Vector2(150, 46), controller.SetControlWheel,
+        MenuKit.Label(right, "ControlsLabel", "ON-SCREEN STEERING", 16, MenuKit.Top, new Vector2(0, 400), new Vector2(320, 22), Palette.TextDim, bold: true);
+        var wheel = MenuKit.Button(right, "WheelBtn", "WHEEL", MenuKit.Top, new Vector2(-80, 438), new Vector2(150, 46), controller.SetControlWheel,
             Palette.NavyLight, fontSize: 20);
-        var buttons = MenuKit.Button(right, "ButtonsBtn", "BUTTONS", MenuKit.Top, new Vector2(80, 424), new Vector2(150, 46), controller.SetControlButtons,
+        var buttons = MenuKit.Button(right, "ButtonsBtn", "BUTTONS", MenuKit.Top, new Vector2(80, 438), new Vector2(150, 46), controller.SetControlButtons,
             Palette.NavyLight, fontSize: 20);
         void ShowScheme()
         {
@@ -170,7 +170,7 @@ internal static class PlayerSelectionScene
     /// <summary>The power-up shop as a store panel over the right column, with a shower of coins in the showroom while it is open; returns its coin total.</summary>
     private static Label Store(SceneObject canvas, GameEngine engine, KV_PlayerSelection controller, Selection_Elements ui, out SceneObject store)
     {
-        var panel = MenuKit.Panel(canvas, "StorePanel", Palette.Navy.WithAlpha(0.96f), MenuKit.TopRight, new Vector2(-200, 375), new Vector2(360, 500), 0.08f);
+        var panel = MenuKit.Panel(canvas, "StorePanel", Palette.Navy, MenuKit.TopRight, new Vector2(-200, 375), new Vector2(360, 500), 0.08f);
         panel.Outline = Palette.Gold.WithAlpha(0.4f);
         store = panel.Object;
         MenuKit.Label(store, "StoreTitle", "POWER-UPS", 30, MenuKit.Top, new Vector2(-40, 34), new Vector2(240, 40), Palette.Text, bold: true, TextAlign.Left);
@@ -224,7 +224,7 @@ internal static class PlayerSelectionScene
         button.OnClick(buy);
         o.Engine.CreateObject("Icon", o).Add(new Image { Color = iconColour, Roundness = 1f }).Place(new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(28, 28));
         MenuKit.Label(o, "Name", "", 20, new Vector2(0f, 0.5f), new Vector2(140, 0), new Vector2(180, 30), Palette.Text, bold: true, TextAlign.Left);
-        MenuKit.Label(o, "Price", "", 22, new Vector2(1f, 0.5f), new Vector2(-48, 0), new Vector2(70, 30), Palette.Gold, bold: true, TextAlign.Right);
+        MenuKit.Label(o, "Price", "", 22, new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(70, 30), Palette.Gold, bold: true, TextAlign.Right);
         var mark = o.Engine.CreateObject("PriceCoin", o);
         mark.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(20, 20));
         return button;

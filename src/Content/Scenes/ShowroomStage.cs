@@ -38,7 +38,7 @@ internal static class ShowroomStage
     /// <summary>The studio's light: a soft key light from the front left and a cool ambient, a dark sky fading into fog.</summary>
     public static RenderEnvironment Environment { get; } = new()
     {
-        Light = new DirectionalLight(Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f)), new Rgba(255, 246, 230)),
+        Light = new DirectionalLight(Vector3.Normalize(new Vector3(-0.5f, -1f, -0.6f)), new Rgba(255, 246, 230)),
         Ambient = new Rgba(92, 98, 118),
         Sky = Sky.Gradient(new Rgba(8, 12, 24), new Rgba(28, 38, 62), new Rgba(14, 16, 24)),
         Fog = new Fog(new Rgba(20, 26, 42), 22f, 60f),
@@ -68,7 +68,7 @@ internal static class ShowroomStage
         rig.Add(new PlayerCamera());
         rig.Add(new FollowCamera { Enabled = false });
         // Still, so the studio stays put behind the menus while the stand does the turning.
-        rig.Add(new ShowroomCamera { Target = stand, Distance = 8.4f, Height = 2.3f, LookHeight = 0.55f, DegreesPerSecond = 0f, AngleDegrees = 0f, AvoidWalls = false });
+        rig.Add(new ShowroomCamera { Target = stand, Distance = 9.6f, Height = 2.6f, LookHeight = 0.55f, DegreesPerSecond = 0f, AngleDegrees = 0f, AvoidWalls = false });
         rig.Get<PlayerCamera>()!.View.FieldOfView = 42f;
         return (stand, models);
     }

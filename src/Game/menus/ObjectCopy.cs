@@ -6,8 +6,13 @@ namespace Stuntway.Game;
 /// <summary>Copies a dressing object: its tree of names, tags, local poses and active flags, with its drawn meshes and spinners.</summary>
 public static class ObjectCopy
 {
-    /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>; behaviours other than mesh renderers and rotators are not copied.</summary>
-    public static SceneObject Of(SceneObject template, SceneObject? parent)
+    /// <summary>
+    /// An active copy of <paramref name="template"/> under <paramref name="parent"/> (a template may stay hidden; the objects
+    /// under it keep their flags); behaviours other than mesh renderers and rotators are not copied.
+    /// </summary>
+    public static SceneObject Of(SceneObject template, SceneObject? parent) => Copy(template, parent, active: true);
+
+    private static SceneObject Copy(SceneObject template, SceneObject? parent, bool active)
     {
         var copy = template.Engine.CreateObject(template.Name, parent);
         copy.Tag = template.Tag;
@@ -29,10 +34,10 @@ public static class ObjectCopy
 
         foreach (var child in template.Children)
         {
-            Of(child, copy);
+            Copy(child, copy, child.ActiveSelf);
         }
 
-        copy.SetActive(template.ActiveSelf);
+        copy.SetActive(active);
         return copy;
     }
 }

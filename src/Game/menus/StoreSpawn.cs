@@ -9,7 +9,7 @@ public sealed class StoreSpawn : Behaviour
     /// <summary>Places to spawn at.</summary>
     public List<Transform> SpawnPoints = [];
 
-    /// <summary>Templates to copy; they may stay hidden, a copy takes the template's own active flag.</summary>
+    /// <summary>Templates to copy; they may stay hidden, their copies are shown.</summary>
     public List<SceneObject> Objects = [];
 
     /// <summary>Index of the spawn point drawn last.</summary>

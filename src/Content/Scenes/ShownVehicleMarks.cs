@@ -5,8 +5,8 @@ using Stuntway.Game;
 
 namespace Stuntway.Content;
 
-/// <summary>Shows the name of the vehicle on show and its place in the roster ("VEHICLE 2 OF 6"), rewritten only when the vehicle changes.</summary>
-internal sealed class ShownVehicleCaption : Behaviour
+/// <summary>Marks the vehicle on show: its name, its place in the roster ("VEHICLE 2 OF 6") and its highlighted button, rewritten only when the vehicle changes.</summary>
+internal sealed class ShownVehicleMarks : Behaviour
 {
     private int _shown = -1;
 
@@ -15,6 +15,10 @@ internal sealed class ShownVehicleCaption : Behaviour
     public Label? Name { get; init; }
 
     public Label? Count { get; init; }
+
+    public Rgba Selected { get; init; }
+
+    public Rgba Unselected { get; init; }
 
     protected override void OnLateFrame()
     {
@@ -32,6 +36,14 @@ internal sealed class ShownVehicleCaption : Behaviour
         if (Count is not null)
         {
             Count.Text = string.Create(CultureInfo.InvariantCulture, $"VEHICLE {_shown + 1} OF {controller.Players.Count}");
+        }
+
+        for (var i = 0; i < controller.Players.Count; i++)
+        {
+            if (controller.Players[i].PlayerButton?.Get<Button>() is { } button)
+            {
+                button.Color = i == _shown ? Selected : Unselected;
+            }
         }
     }
 }
