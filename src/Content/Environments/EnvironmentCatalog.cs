@@ -95,9 +95,10 @@ public static class EnvironmentCatalog
         var sets = new SceneObject[All.Count];
         for (var i = 0; i < All.Count; i++)
         {
+            // Hidden before the set is attached: a live set would light the world as it is made.
             sets[i] = engine.CreateObject($"Lights_{All[i].Name}", parent);
-            sets[i].Add(new LightSet { Preset = All[i] });
             sets[i].SetActive(false);
+            sets[i].Add(new LightSet { Preset = All[i] });
         }
 
         return sets;

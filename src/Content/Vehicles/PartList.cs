@@ -10,9 +10,6 @@ internal sealed class PartList
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "unit box");
     private readonly List<MeshPart> _parts = new();
 
-    /// <summary>Number of pieces so far.</summary>
-    public int Count => _parts.Count;
-
     /// <summary>A box of <paramref name="size"/> metres centred at <paramref name="centre"/>, optionally turned.</summary>
     public void Box(Vector3 centre, Vector3 size, Rgba colour, Quaternion? rotation = null) =>
         _parts.Add(new MeshPart(UnitBox,

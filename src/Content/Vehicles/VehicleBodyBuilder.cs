@@ -29,24 +29,28 @@ public static class VehicleBodyBuilder
 
     private static readonly Material Paintwork = new();
     private static readonly Material LampGlow = new() { Unlit = true };
-    private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(255, 110, 30) };
+    private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(60, 18, 0) };
 
-    /// <summary>Builds one body of <paramref name="entry"/> named after it, active, with its origin at a world pose.</summary>
+    /// <summary>Builds one body of <paramref name="entry"/> named after it, with its origin at a world pose.</summary>
     /// <param name="engine">The engine the body lives in.</param>
     /// <param name="entry">The roster vehicle.</param>
     /// <param name="parent">Object to build the body under, or null for the scene's top level.</param>
     /// <param name="position">World position of the body's origin, in metres; <see cref="VehicleBodySpec.RestHeight"/> above the ground puts it on its wheels.</param>
     /// <param name="rotation">World rotation; identity faces +Z.</param>
+    /// <param name="active">Whether the body is shown at once; a hidden body joins the physics world and starts its engine sound only when shown.</param>
     /// <remarks>
     /// The controller reads the player's controls unless its <see cref="VehicleController.Input"/> is set before the body first goes live.
     /// Move a live body with <see cref="VehicleController.PlaceAt"/> rather than through its transform.
     /// </remarks>
-    public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null, bool active = true)
     {
         var spec = entry.Body;
         var meshes = VehicleMeshes.For(entry);
         var root = engine.CreateObject(entry.Name, parent);
         root.Transform.SetPose(position ?? parent?.Transform.Position ?? Vector3.Zero, rotation ?? parent?.Transform.Rotation ?? Quaternion.Identity);
+
+        // Assembled hidden, so nothing joins the world or starts sounding before the body is complete (or at all, if it stays hidden).
+        root.SetActive(false);
         root.Add(new PhysicsBody { Mass = spec.Mass });
         root.Add(new CollisionBox { Size = new Vector3(spec.Width, spec.Height, spec.Length) });
         var car = new VehicleController
@@ -82,6 +86,7 @@ public static class VehicleBodyBuilder
         root.Add(car);
         root.Add(new BoostFlameSwitch { Car = car, Flame = flame });
         root.Add(new MeshRenderer { Mesh = meshes.Body, Material = Paintwork });
+        root.SetActive(active);
         return root;
     }
 
@@ -91,8 +96,7 @@ public static class VehicleBodyBuilder
         var bodies = new SceneObject[roster.Count];
         for (var i = 0; i < roster.Count; i++)
         {
-            bodies[i] = Build(engine, roster[i], parent);
-            bodies[i].SetActive(false);
+            bodies[i] = Build(engine, roster[i], parent, active: false);
         }
 
         return bodies;

@@ -364,8 +364,8 @@ public sealed record VehicleMeshes(Mesh Body, Mesh Wheel, Mesh Lamps, Mesh Flame
             foreach (var x in xs)
             {
                 Body.CylinderZ(new Vector3(x, pipeY, pipeZ), radius, 0.24f, new Rgba(150, 152, 158));
-                Flames.ConeBackward(new Vector3(x, pipeY, pipeZ - 0.1f), radius * 2.6f, 1.1f, new Rgba(255, 236, 150), new Rgba(255, 70, 10));
-                Flames.ConeBackward(new Vector3(x, pipeY, pipeZ - 0.1f), radius * 1.5f, 1.5f, new Rgba(255, 255, 230), new Rgba(255, 150, 40));
+                Flames.ConeBackward(new Vector3(x, pipeY, pipeZ - 0.1f), radius * 2.6f, 1.2f, new Rgba(255, 186, 60), new Rgba(220, 40, 10));
+                Flames.ConeBackward(new Vector3(x, pipeY, pipeZ - 0.1f), radius * 1.5f, 1.6f, new Rgba(255, 250, 215), new Rgba(255, 130, 30));
             }
         }
     }
