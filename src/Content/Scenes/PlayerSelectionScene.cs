@@ -69,8 +69,8 @@ internal static class PlayerSelectionScene
         // The shown vehicle's name, place in the roster and button follow every refresh.
         canvas.Add(new ShownVehicleMarks { Controller = controller, Name = name, Count = count, Selected = Palette.Orange, Unselected = Palette.NavyLight });
 
-        MenuKit.Button(canvas, "PrevBtn", "<", MenuKit.Center, new Vector2(-232, 0), new Vector2(60, 96), controller.ShowPrevious, Card, Key.Left, 48);
-        MenuKit.Button(canvas, "NextBtn", ">", MenuKit.Center, new Vector2(232, 0), new Vector2(60, 96), controller.ShowNext, Card, Key.Right, 48);
+        MenuKit.Button(canvas, "PrevBtn", "<", MenuKit.Center, new Vector2(-232, 0), new Vector2(60, 96), controller.ShowPrevious, Card, fontSize: 48);
+        MenuKit.Button(canvas, "NextBtn", ">", MenuKit.Center, new Vector2(232, 0), new Vector2(60, 96), controller.ShowNext, Card, fontSize: 48);
 
         SceneObject? store = null;
         RightPanel(canvas, controller, ui, () => store?.SetActive(true));
@@ -90,12 +90,19 @@ internal static class PlayerSelectionScene
     private static void TopBar(SceneObject canvas, KV_PlayerSelection controller, Selection_Elements ui)
     {
         MenuKit.Button(canvas, "BackBtn", "BACK", MenuKit.TopLeft, new Vector2(85, 50), new Vector2(130, 56), controller.BackBtn, Palette.NavyLight,
-            Key.Escape, 26).OnClick(controller.backtoMenu);
+            // On a phone the back key asks before quitting instead.
+            canvas.Engine.Platform.IsMobile ? Key.None : Key.Escape, 26).OnClick(controller.backtoMenu);
         MenuKit.Label(canvas, "Title", "CHOOSE YOUR RIDE", 40, MenuKit.TopLeft, new Vector2(390, 50), new Vector2(440, 56), Palette.Text, bold: true,
             TextAlign.Left);
         ui.TotalcashText = MenuKit.CoinDisplay(canvas, "CoinsText");
         MenuKit.Button(canvas, "QuitBtn", "QUIT", MenuKit.TopRight, new Vector2(-315, 50), new Vector2(100, 56), () => controller.ExitDialogue?.SetActive(true),
             Palette.NavyLight, fontSize: 22);
+        var sound = MenuKit.Panel(canvas, "SoundPanel", Palette.NavyLight, MenuKit.TopRight, new Vector2(-470, 50), new Vector2(190, 56), 0.35f);
+        MenuKit.Label(sound.Object, "SoundLabel", "SOUND", 22, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(90, 30), Palette.Text, bold: true, TextAlign.Left);
+        var toggle = canvas.Engine.CreateObject("MySounds", sound.Object).Add(new Toggle { OnColor = Palette.Teal });
+        toggle.Place(new Vector2(1f, 0.5f), new Vector2(-44, 0), new Vector2(64, 32));
+        toggle.Changed += _ => controller.BandBaja();
+        ui.MySounds = toggle;
     }
 
     private static void RightPanel(SceneObject canvas, KV_PlayerSelection controller, Selection_Elements ui, Action openShop)

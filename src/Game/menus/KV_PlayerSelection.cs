@@ -78,6 +78,8 @@ public sealed partial class KV_PlayerSelection : Behaviour
         TotalHides();
         TotalFreez();
         SyncRosterWithSave();
+        // Quietly, so showing the saved setting changes and writes nothing.
+        Selection_UI.MySounds?.SetQuietly(SaveData.Instance.Sound);
         Kangerkhana();
         UpdateUI();
     }
@@ -85,9 +87,20 @@ public sealed partial class KV_PlayerSelection : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Engine.Platform.IsMobile && Engine.Input.IsDown(Key.Escape))
+        var input = Engine.Input;
+        if (Engine.Platform.IsMobile && input.IsDown(Key.Escape))
         {
             ExitDialogue?.SetActive(true);
+        }
+
+        // Read here rather than as button shortcuts: the menus' focus navigation takes the arrow keys for itself.
+        if (input.WasPressed(Key.Left))
+        {
+            ShowPrevious();
+        }
+        else if (input.WasPressed(Key.Right))
+        {
+            ShowNext();
         }
     }
 
@@ -154,6 +167,14 @@ public sealed partial class KV_PlayerSelection : Behaviour
         {
             LockIcon(player)?.SetActive(player.Locked);
         }
+    }
+
+    /// <summary>Stores the sound switch's state as the sound setting, applies it and writes the save file.</summary>
+    public void BandBaja()
+    {
+        SaveData.Instance.Sound = Selection_UI.MySounds?.On ?? SaveData.Instance.Sound;
+        Kangerkhana();
+        KV_SaveLoad.SaveProgress();
     }
 
     /// <summary>Asks the vehicle package for the steering-wheel on-screen controls.</summary>

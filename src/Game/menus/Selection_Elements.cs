@@ -15,6 +15,9 @@ public sealed class Selection_Elements
     /// <summary>The play button, shown for an unlocked vehicle only.</summary>
     public SceneObject? PlayBtn;
 
+    /// <summary>The sound switch; bound to <see cref="KV_PlayerSelection.BandBaja"/>.</summary>
+    public Toggle? MySounds;
+
     /// <summary>Bar filled to the shown vehicle's speed stat.</summary>
     public Image? Speed_Bar;
 
