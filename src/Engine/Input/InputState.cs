@@ -10,9 +10,18 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly List<PointerEvent> _pointerEvents = new();
     private readonly List<PointerEvent> _frameEvents = new();
+    private readonly List<char> _text = new();
+    private readonly List<char> _frameText = new();
+    private float _wheel;
 
-    /// <summary>Pointer position on the UI canvas, in reference units.</summary>
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>Pointer position on the UI canvas, in reference units; outside the canvas (-1, -1) until a host reports one.</summary>
+    public Vector2 PointerPosition { get; set; } = new(-1f, -1f);
+
+    /// <summary>Mouse wheel turned this frame, in notches: positive away from the player (scrolls toward the start).</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Text typed this frame, as UTF-16 (the characters a keyboard layout produced, not key names).</summary>
+    public ReadOnlySpan<char> TypedText => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameText);
 
     /// <summary>Whether the primary pointer button is held.</summary>
     public bool PointerHeld { get; private set; }
@@ -64,9 +73,29 @@ public sealed class InputState
         PointerPosition = e.Position;
     }
 
+    /// <summary>Host: queues typed characters for the coming frame.</summary>
+    public void QueueText(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            _text.Add(c);
+        }
+    }
+
+    /// <summary>Host: adds wheel notches for the coming frame (positive away from the player).</summary>
+    public void QueueWheel(float notches) => _wheel += notches;
+
+    /// <summary>Whether either shift key is held.</summary>
+    public bool ShiftHeld => IsDown(Key.LeftShift) || IsDown(Key.RightShift);
+
     /// <summary>Engine: moves queued events into this frame's view.</summary>
     internal void BeginFrame()
     {
+        _frameText.Clear();
+        _frameText.AddRange(_text);
+        _text.Clear();
+        WheelDelta = _wheel;
+        _wheel = 0f;
         _frameEvents.Clear();
         _frameEvents.AddRange(_pointerEvents);
         _pointerEvents.Clear();
@@ -81,5 +110,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _frameText.Clear();
+        WheelDelta = 0f;
     }
 }

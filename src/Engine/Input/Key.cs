@@ -22,4 +22,21 @@ public enum Key
     LeftControl,
     RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Delete,
+    Home,
+    End,
+    LeftAlt,
+    RightAlt,
+    /// <summary>A gamepad's d-pad up.</summary>
+    GamepadUp,
+    /// <summary>A gamepad's d-pad down.</summary>
+    GamepadDown,
+    /// <summary>A gamepad's d-pad left.</summary>
+    GamepadLeft,
+    /// <summary>A gamepad's d-pad right.</summary>
+    GamepadRight,
+    /// <summary>A gamepad's bottom face button (A on most pads): presses the focused widget.</summary>
+    GamepadConfirm,
+    /// <summary>A gamepad's right face button (B on most pads): goes back, like Escape.</summary>
+    GamepadBack,
 }

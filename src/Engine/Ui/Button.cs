@@ -2,18 +2,12 @@ using Stuntway.Engine.Input;
 
 namespace Stuntway.Engine.Ui;
 
-/// <summary>A clickable rectangle: runs its click actions when pressed and released over it, or when its shortcut key is pressed.</summary>
-public sealed class Button : Widget
+/// <summary>A clickable rectangle: runs its click actions when pressed and released over it, when focused and confirmed, or when its shortcut key is pressed.</summary>
+public sealed class Button : FocusableWidget
 {
     private readonly List<Action> _clicked = new();
 
-    /// <summary>Creates a button; buttons always catch pointer events.</summary>
-    public Button() => BlocksPointer = true;
-
-    /// <summary>Whether clicks are accepted; a disabled button still blocks the pointer.</summary>
-    public bool Interactable { get; set; } = true;
-
-    /// <summary>Keyboard key that clicks the button while it is live, or <see cref="Key.None"/>.</summary>
+    /// <summary>Keyboard key that clicks the button while it is live, or <see cref="Key.None"/>; a button with <see cref="Key.Escape"/> is the screen's way back.</summary>
     public Key Shortcut { get; set; } = Key.None;
 
     /// <summary>Background colour; transparent for a button drawn by its child image.</summary>
@@ -21,9 +15,6 @@ public sealed class Button : Widget
 
     /// <summary>Corner roundness, 0 to 1.</summary>
     public float Roundness { get; set; } = 0.35f;
-
-    /// <summary>Whether the pointer is currently held down on this button.</summary>
-    public bool IsPressed { get; internal set; }
 
     /// <summary>Adds an action run on every click, after the ones added before.</summary>
     public void OnClick(Action action) => _clicked.Add(action);
@@ -33,6 +24,9 @@ public sealed class Button : Widget
 
     /// <summary>Number of click actions.</summary>
     public int ClickActionCount => _clicked.Count;
+
+    // A button that does nothing when clicked (one only held, like a pedal) is no place for the focus.
+    internal override bool TakesFocus => base.TakesFocus && _clicked.Count > 0;
 
     /// <summary>Runs the click actions if the button is live and interactable; returns whether it did.</summary>
     public bool Click()
@@ -49,4 +43,6 @@ public sealed class Button : Widget
 
         return true;
     }
+
+    internal override void Activate() => Click();
 }

@@ -4,7 +4,10 @@ using Stuntway.Engine.Input;
 
 namespace Stuntway.Engine.Ui;
 
-/// <summary>Orders the live widgets for drawing and turns pointer events and shortcut keys into button clicks.</summary>
+/// <summary>
+/// Orders the live widgets for drawing and turns the player's input into widget actions: pointer presses, hover, drags and
+/// the wheel on scroll views and bars, typed text into the focused field, keyboard and gamepad focus moves, and shortcut keys.
+/// </summary>
 public sealed class UiSystem
 {
     // Canvases by sort order, then creation order; ids are unique, so the order is total.
@@ -16,10 +19,41 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _liveCanvases = new();
     private readonly List<Widget> _shortcutSnapshot = new();
     private readonly List<Key> _pressedKeys = new();
+    private readonly FocusNavigator _navigator;
     private bool _drawListStale = true;
-    private Button? _pressed;
+    private FocusableWidget? _pressed;
+    private FocusableWidget? _hovered;
+    private ScrollBar? _draggedBar;
+    private ScrollView? _dragView;
+    private Vector2 _dragStart;
+    private Vector2 _dragLast;
+    private bool _dragging;
+    private Key _repeatKey;
+    private float _repeatTimer;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    /// <summary>Distance the pointer must travel while held before a press on a scroll view's content becomes a drag, in reference units.</summary>
+    public const float DragThreshold = 10f;
+
+    /// <summary>Seconds a held Backspace, Delete or caret arrow waits before it repeats.</summary>
+    public const float KeyRepeatDelay = 0.45f;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public const float KeyRepeatInterval = 0.04f;
+
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _navigator = new FocusNavigator(this);
+    }
+
+    /// <summary>The widget holding the focus (where Enter, the confirm button and typed text go), or null.</summary>
+    public FocusableWidget? Focused { get; private set; }
+
+    /// <summary>Whether the focus ring is shown: true after a navigation key or gamepad press, false again after a pointer press.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>Gives the focus to <paramref name="widget"/> (or takes it away with null), for a screen that wants typing to start in a field; the ring stays as it was.</summary>
+    public void Focus(FocusableWidget? widget) => Focused = widget;
 
     /// <summary>Number of times the draw list has been gathered from the object tree, for benchmarks and tests.</summary>
     public int DrawListBuilds { get; private set; }
@@ -61,7 +95,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void Collect(SceneObject o, List<Widget> into)
+    private static void Collect(SceneObject o, List<Widget> into, ScrollView? view = null)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -74,9 +108,13 @@ public sealed class UiSystem
         {
             if (behaviours[i] is Widget w && w.Enabled && !w.IsDestroyed)
             {
+                w.EnclosingView = view;
                 into.Add(w);
             }
         }
+
+        // The object's own view (if any) clips its children, not itself.
+        var inner = o.Get<ScrollView>() is { Enabled: true } own ? own : view;
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
@@ -85,7 +123,7 @@ public sealed class UiSystem
             var child = children[i];
             if (child.Get<UiCanvas>() is null)
             {
-                Collect(child, into);
+                Collect(child, into, inner);
             }
         }
     }
@@ -125,7 +163,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (w.Rect.Contains(point))
+            if (w.IsHitAt(point))
             {
                 return w;
             }
@@ -134,26 +172,27 @@ public sealed class UiSystem
         return null;
     }
 
-    private void Click(Button b)
+    /// <summary>Runs a widget's action, reporting a failing click action instead of ending the frame.</summary>
+    private void Activate(FocusableWidget w)
     {
         try
         {
-            b.Click();
+            w.Activate();
         }
         catch (Exception e) when (!_engine.RethrowErrors)
         {
-            _engine.ReportFailure(b, e);
+            _engine.ReportFailure(w, e);
         }
     }
 
-    private bool Reachable(Widget w) => !_engine.Suspended || w.Object.RunsWhileSuspended;
+    internal bool Reachable(Widget w) => !_engine.Suspended || w.Object.RunsWhileSuspended;
 
-    // A shortcut acts like a click at the button's centre: a dialog or overlay drawn over the button takes it away.
-    private bool IsUncovered(Button b, IReadOnlyList<Widget> list)
+    // Acts like a click at the widget's centre: a dialog or overlay drawn over it takes it away.
+    internal bool IsUncovered(Widget target, IReadOnlyList<Widget> list)
     {
-        for (var w = HitTest(b.Rect.Center, list); w is not null; w = w.ParentWidget)
+        for (var w = HitTest(target.Rect.Center, list); w is not null; w = w.ParentWidget)
         {
-            if (w == b)
+            if (w == target)
             {
                 return true;
             }
@@ -162,43 +201,47 @@ public sealed class UiSystem
         return false;
     }
 
-    /// <summary>Delivers this frame's pointer events and shortcut keys.</summary>
+    /// <summary>Delivers this frame's pointer events, wheel, typed text, navigation and shortcut keys.</summary>
     internal void ProcessInput(InputState input)
     {
         var events = input.PointerEvents;
         for (var n = 0; n < events.Count; n++)
         {
             var e = events[n];
-            var hit = HitTest(e.Position) as Button;
             if (e.Kind == PointerEventKind.Down)
             {
-                if (_pressed is not null)
-                {
-                    _pressed.IsPressed = false;
-                }
-
-                _pressed = hit is { Interactable: true } ? hit : null;
-                if (_pressed is not null)
-                {
-                    _pressed.IsPressed = true;
-                }
+                PointerDown(e.Position);
             }
             else
             {
-                var pressed = _pressed;
-                _pressed = null;
-                if (pressed is null)
-                {
-                    continue;
-                }
-
-                pressed.IsPressed = false;
-                if (hit == pressed)
-                {
-                    Click(pressed);
-                }
+                PointerUp(e.Position);
             }
         }
+
+        if (input.PointerHeld)
+        {
+            Drag(input.PointerPosition);
+        }
+        else
+        {
+            EndDrags();
+        }
+
+        if (input.WheelDelta != 0f && ViewAround(HitTest(input.PointerPosition)) is { } wheeled && Reachable(wheeled))
+        {
+            wheeled.ScrollBy(-input.WheelDelta * wheeled.WheelStep);
+        }
+
+        UpdateHover(input.PointerPosition);
+        if (Focused is not null && !_navigator.IsCandidate(Focused, DrawList()))
+        {
+            // A dialog came over it, or it went away: a keyboard user's focus moves to what is on top now.
+            Focused = FocusVisible ? _navigator.Default(DrawList()) : null;
+        }
+
+        var field = Focused is InputField { IsEditing: true } f && Reachable(f) ? f : null;
+        field?.Insert(input.TypedText);
+        RepeatHeldKey(input, field);
 
         if (input.PressedThisFrame.Count == 0)
         {
@@ -209,17 +252,240 @@ public sealed class UiSystem
         _pressedKeys.AddRange(input.PressedThisFrame);
         foreach (var key in _pressedKeys)
         {
-            // A snapshot: a click action may change the tree, and the next key sees it.
-            _shortcutSnapshot.Clear();
-            _shortcutSnapshot.AddRange(DrawList());
-            var list = _shortcutSnapshot;
-            for (var i = list.Count - 1; i >= 0; i--)
+            if (Focused is InputField { IsEditing: true } editing && Reachable(editing))
             {
-                if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+                if (editing.HandleKey(key))
                 {
-                    Click(b);
-                    break;
+                    if (InputField.Repeats(key))
+                    {
+                        _repeatKey = key;
+                        _repeatTimer = -KeyRepeatDelay;
+                    }
+
+                    continue;
                 }
+
+                if (key == Key.Escape)
+                {
+                    // Escape leaves the field and still goes back, as everywhere else.
+                    Focused = null;
+                }
+            }
+
+            if (HandleNavigation(key, input.ShiftHeld))
+            {
+                continue;
+            }
+
+            ClickShortcut(key == Key.GamepadBack ? Key.Escape : key);
+        }
+    }
+
+    private void PointerDown(Vector2 point)
+    {
+        FocusVisible = false;
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+        }
+
+        var hit = HitTest(point);
+        _pressed = hit is FocusableWidget { Interactable: true } f ? f : null;
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = true;
+        }
+
+        // A press on anything but a focusable widget takes the focus away, so typing stops when the player clicks elsewhere.
+        Focused = _pressed is { TakesFocus: true } ? _pressed : null;
+
+        _draggedBar = hit is ScrollBar { Interactable: true } bar ? bar : null;
+        _draggedBar?.BeginDrag(point);
+
+        _dragView = _draggedBar is null && ViewAround(hit) is { Draggable: true } view ? view : null;
+        _dragStart = _dragLast = point;
+        _dragging = false;
+    }
+
+    private void PointerUp(Vector2 point)
+    {
+        EndDrags();
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is null)
+        {
+            return;
+        }
+
+        pressed.IsPressed = false;
+        var hit = HitTest(point);
+        if (hit == pressed && pressed is not InputField)
+        {
+            Activate(pressed);
+        }
+    }
+
+    private void Drag(Vector2 point)
+    {
+        _draggedBar?.DragTo(point);
+        if (_dragView is not { } view)
+        {
+            return;
+        }
+
+        var vertical = view.Axis == ScrollAxis.Vertical;
+        if (!_dragging)
+        {
+            var moved = vertical ? point.Y - _dragStart.Y : point.X - _dragStart.X;
+            if (Math.Abs(moved) < DragThreshold)
+            {
+                return;
+            }
+
+            // The press became a scroll: the button it started on will not click on release.
+            _dragging = true;
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = false;
+                _pressed = null;
+            }
+        }
+
+        var k = view.EffectiveScale;
+        var delta = vertical ? point.Y - _dragLast.Y : point.X - _dragLast.X;
+        _dragLast = point;
+        if (k > 0f)
+        {
+            view.ScrollBy(-delta / k);
+        }
+    }
+
+    private void EndDrags()
+    {
+        _draggedBar = null;
+        _dragView = null;
+        _dragging = false;
+    }
+
+    /// <summary>The scroll view a hit widget is, or scrolls inside.</summary>
+    private static ScrollView? ViewAround(Widget? hit) => hit as ScrollView ?? hit?.EnclosingView;
+
+    private void UpdateHover(Vector2 point)
+    {
+        var hovered = HitTest(point) is FocusableWidget { Interactable: true } f ? f : null;
+        if (hovered == _hovered)
+        {
+            return;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.IsHovered = false;
+        }
+
+        _hovered = hovered;
+        if (hovered is not null)
+        {
+            hovered.IsHovered = true;
+        }
+    }
+
+    private void RepeatHeldKey(InputState input, InputField? field)
+    {
+        if (_repeatKey == Key.None)
+        {
+            return;
+        }
+
+        if (field is null || !input.IsDown(_repeatKey))
+        {
+            _repeatKey = Key.None;
+            return;
+        }
+
+        _repeatTimer += _engine.Time.UnscaledDelta;
+        while (_repeatTimer >= KeyRepeatInterval)
+        {
+            _repeatTimer -= KeyRepeatInterval;
+            field.HandleKey(_repeatKey);
+        }
+    }
+
+    /// <summary>Moves or shows the focus, or presses the focused widget; returns whether the key was used so.</summary>
+    private bool HandleNavigation(Key key, bool shift)
+    {
+        var move = key switch
+        {
+            Key.Tab => shift ? FocusMove.Previous : FocusMove.Next,
+            Key.Up or Key.GamepadUp => FocusMove.Up,
+            Key.Down or Key.GamepadDown => FocusMove.Down,
+            Key.Left or Key.GamepadLeft => FocusMove.Left,
+            Key.Right or Key.GamepadRight => FocusMove.Right,
+            _ => FocusMove.None,
+        };
+        var confirm = key is Key.Enter or Key.GamepadConfirm;
+        if (move == FocusMove.None && !confirm)
+        {
+            return false;
+        }
+
+        var list = DrawList();
+        var current = Focused is not null && _navigator.IsCandidate(Focused, list) ? Focused : null;
+        if (confirm)
+        {
+            if (FocusVisible && current is not null)
+            {
+                Activate(current);
+                return true;
+            }
+
+            if (key == Key.Enter)
+            {
+                // With no ring on screen Enter keeps its meaning as a shortcut (the screen's main button).
+                return false;
+            }
+        }
+
+        if (!FocusVisible || current is null)
+        {
+            // The first navigation press shows where the focus is before moving it anywhere.
+            FocusVisible = true;
+            Focused = current ?? _navigator.Default(list);
+        }
+        else if (move != FocusMove.None && _navigator.Next(current, move, list) is { } next)
+        {
+            Focused = next;
+        }
+
+        if (Focused is not null)
+        {
+            Reveal(Focused);
+        }
+
+        return true;
+    }
+
+    /// <summary>Scrolls every view around the widget so that it shows.</summary>
+    private static void Reveal(Widget w)
+    {
+        for (var view = w.EnclosingView; view is not null; view = view.EnclosingView)
+        {
+            view.Reveal(w);
+        }
+    }
+
+    private void ClickShortcut(Key key)
+    {
+        // A snapshot: a click action may change the tree, and the next key sees it.
+        _shortcutSnapshot.Clear();
+        _shortcutSnapshot.AddRange(DrawList());
+        var list = _shortcutSnapshot;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+            {
+                Activate(b);
+                break;
             }
         }
     }

@@ -38,7 +38,9 @@ public abstract class Widget : Core.Behaviour
         get
         {
             var parentWidget = ParentWidget;
-            var parent = parentWidget?.Rect ?? new UiRect(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+            // A scroll view's children are laid out on its content, which slides under the viewport.
+            var parent = parentWidget is ScrollView view ? view.ContentRect
+                : parentWidget?.Rect ?? new UiRect(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
 
             // Offsets, sizes and margins are in the parent's units, so a parent scaling in scales its children with it.
             var k = parentWidget?.EffectiveScale ?? 1f;
@@ -81,6 +83,31 @@ public abstract class Widget : Core.Behaviour
 
         return product;
     }
+
+    /// <summary>The nearest scroll view this widget is content of, as of the last gathering of the draw list; null outside any.</summary>
+    public ScrollView? EnclosingView { get; internal set; }
+
+    /// <summary>The part of the canvas this widget may draw on and be hit in: its enclosing viewports' overlap; false when no viewport clips it.</summary>
+    public bool TryGetClip(out UiRect clip)
+    {
+        clip = default;
+        var view = EnclosingView;
+        if (view is null)
+        {
+            return false;
+        }
+
+        clip = view.Rect;
+        for (var v = view.EnclosingView; v is not null; v = v.EnclosingView)
+        {
+            clip = clip.Intersect(v.Rect);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the canvas point lies in this widget's rectangle and inside every viewport that clips it.</summary>
+    public bool IsHitAt(Vector2 point) => Rect.Contains(point) && (!TryGetClip(out var clip) || clip.Contains(point));
 
     /// <summary>The nearest widget on an ancestor object, or null when placed directly on the canvas.</summary>
     public Widget? ParentWidget
