@@ -101,6 +101,12 @@ internal sealed class FocusNavigator
             }
 
             var sideways = dir.X != 0f ? Gap(origin.Y, origin.Height, r.Y, r.Height) : Gap(origin.X, origin.Width, r.X, r.Width);
+            if (sideways > along)
+            {
+                // More off to the side than ahead: that is another direction's neighbour.
+                continue;
+            }
+
             var score = along + SidewaysWeight * sideways;
             if (score < bestScore)
             {
