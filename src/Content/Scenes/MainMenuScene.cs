@@ -49,14 +49,14 @@ internal static class MainMenuScene
     // Soft shapes behind everything, so the screen has depth without any picture files.
     private static void Scenery(SceneObject canvas)
     {
-        Decor(canvas, "GlowTeal", Palette.Teal.WithAlpha(0.10f), new Vector2(0.12f, 0.92f), new Vector2(520, 520), 1f);
-        Decor(canvas, "GlowOrange", Palette.Orange.WithAlpha(0.10f), new Vector2(0.9f, 0.2f), new Vector2(440, 440), 1f);
-        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.7f), new Vector2(0.5f, 0.47f), new Vector2(1280, 300), 0f);
+        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.55f), new Vector2(0.5f, 0.47f), new Vector2(1280, 300), 0f);
+        Decor(canvas, "GlowLeft", Palette.NavyLight.WithAlpha(0.5f), new Vector2(0.05f, 0.95f), new Vector2(560, 560), 1f);
+        Decor(canvas, "GlowRight", Palette.NavyLight.WithAlpha(0.4f), new Vector2(0.95f, 0.12f), new Vector2(420, 420), 1f);
         for (var i = 0; i < 3; i++)
         {
-            // Speed lines, as on the logo.
-            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.55f - i * 0.15f), new Vector2(0.5f, 0.47f),
-                new Vector2(900 + i * 40, 8), 1f, new Vector2(-40 - i * 60, 128 + i * 18));
+            // Speed lines trailing the play button, as on the logo.
+            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.8f - i * 0.2f), MenuKit.Center, new Vector2(120 - i * 30, 8), 1f,
+                new Vector2(-262 + i * 15, 30 + i * 30));
         }
 
         var logo = canvas.Engine.CreateObject("Logo", canvas).Add(new Image { Sprite = new Sprite("Sprites/logo.png") });

@@ -112,7 +112,7 @@ internal sealed class DailyRewardsView
         coin.Place(Centre, offset, new Vector2(size, size));
         var inner = parent.Engine.CreateObject(name + "Rim", coin.Object).Add(new Image { Color = _style.Coin.Scaled(0.82f), Roundness = 1f });
         inner.Place(Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        Text(coin.Object, name + "Mark", "$", size * 0.5f, _style.Coin, Vector2.Zero, new Vector2(size, size), bold: true);
+        Text(coin.Object, name + "Mark", "$", size * 0.5f, _style.Coin.Scaled(0.45f), Vector2.Zero, new Vector2(size, size), bold: true);
     }
 
     private static Panel Box(SceneObject parent, string name, Rgba color, Vector2 offset, Vector2 size, float roundness)
