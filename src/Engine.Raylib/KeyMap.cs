@@ -6,7 +6,7 @@ namespace Stuntway.Engine.Raylib;
 /// <summary>The game's keys and the Raylib keyboard keys that stand for them.</summary>
 internal static class KeyMap
 {
-    /// <summary>Every game key with its Raylib key, in the order of <see cref="Key"/>.</summary>
+    /// <summary>Every keyboard key of the game with its Raylib key, in the order of <see cref="Key"/> (the gamepad's keys are read from the pad).</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All { get; } = Build();
 
     private static (Key, KeyboardKey)[] Build()
@@ -40,6 +40,12 @@ internal static class KeyMap
         {
             map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
         }
+
+        map.Add((Key.Delete, KeyboardKey.Delete));
+        map.Add((Key.Home, KeyboardKey.Home));
+        map.Add((Key.End, KeyboardKey.End));
+        map.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((Key.RightAlt, KeyboardKey.RightAlt));
 
         return map.ToArray();
     }

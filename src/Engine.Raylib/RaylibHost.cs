@@ -13,6 +13,7 @@ namespace Stuntway.Engine.Raylib;
 /// Runs an engine in a desktop window: opens a resizable window, then each frame reads the real frame time
 /// and the player's input, runs the engine's frame and draws it (the sky and the 3D world of the active camera,
 /// then the UI on the letterboxed canvas). A frame that would look like the one on screen is not drawn again.
+/// F11 and Alt+Enter switch full screen.
 /// Runs until the window is closed, the game quits, or the process is asked to end (SIGTERM, Ctrl+C).
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -38,6 +39,8 @@ public sealed class RaylibHost : IDisposable
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _disposed;
+    private (int Width, int Height)? _windowedSize;
+    private System.Numerics.Vector2 _windowedPosition;
 
     /// <summary>Opens the window (1280 x 720, resizable) for <paramref name="engine"/> and loads the UI fonts.</summary>
     /// <param name="engine">The engine to run.</param>
@@ -105,6 +108,33 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draw calls the 3D world took in the last drawn frame (the sky counts as one).</summary>
     public int WorldDrawCalls => _world.DrawCalls;
 
+    /// <summary>Size of the window's drawing area, in pixels.</summary>
+    public (int Width, int Height) WindowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Whether the window covers its monitor without borders (switched by F11 or Alt+Enter).</summary>
+    public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between a borderless window covering the monitor and the window as it was (size and place restored).</summary>
+    /// <remarks>Borderless rather than a video mode change: switching is instant, other windows stay usable, and the letterbox simply refits.</remarks>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen)
+        {
+            _windowedSize = WindowSize;
+            _windowedPosition = RL.GetWindowPosition();
+            RL.ToggleBorderlessWindowed();
+            return;
+        }
+
+        RL.ToggleBorderlessWindowed();
+        if (_windowedSize is { } size && WindowSize != size)
+        {
+            // Window managers differ in what they give back; ask for the old size and place outright.
+            RL.SetWindowSize(size.Width, size.Height);
+            RL.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+        }
+    }
+
     /// <summary>Asks the loop to end after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -134,6 +164,11 @@ public sealed class RaylibHost : IDisposable
         _lastFrame = start;
 
         _input.Read(_engine.Input, CurrentLetterbox());
+        if (_input.FullScreenRequested)
+        {
+            ToggleFullScreen();
+        }
+
         var loads = _engine.Scenes.LoadCount;
         _engine.RunFrame(dt);
         if (_engine.Platform.QuitRequested)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Stuntway.Engine.Input;
 using RL = Raylib_cs.Raylib;
@@ -14,12 +16,40 @@ internal sealed class RaylibInput
     private readonly HashSet<Key> _tapped = new();
     private readonly HashSet<Key> _heldByTap = new();
 
+    // The pad's buttons that stand for game keys: the d-pad moves the focus, the bottom face button presses,
+    // the right one goes back, and Start is the back/pause key like Escape.
+    private static readonly (Key Key, GamepadButton Button)[] PadKeys =
+    [
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadConfirm, GamepadButton.RightFaceDown),
+        (Key.GamepadBack, GamepadButton.RightFaceRight),
+    ];
+
+    /// <summary>Whether the player asked this frame to switch full screen (F11, or Alt+Enter, whose Enter the game then does not see).</summary>
+    public bool FullScreenRequested { get; private set; }
+
     /// <summary>Writes this frame's input into <paramref name="input"/>, converting the mouse through <paramref name="letterbox"/>.</summary>
     public void Read(InputState input, Letterbox letterbox)
     {
         ReadKeys(input);
+        ReadText(input);
         ReadMouse(input, letterbox);
         ReadGamepad(input);
+    }
+
+    private static void ReadText(InputState input)
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (Rune.TryCreate(c, out var rune))
+            {
+                input.QueueText(utf16[..rune.EncodeToUtf16(utf16)]);
+            }
+        }
     }
 
     private void ReadKeys(InputState input)
@@ -35,12 +65,22 @@ internal sealed class RaylibInput
             }
         }
 
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // Every press is in the queue, so a tap shorter than a frame counts too.
+        FullScreenRequested = _tapped.Contains(Key.F11) || (alt && _tapped.Contains(Key.Enter));
         var gamepad = RL.IsGamepadAvailable(0);
         var keys = KeyMap.All;
         for (var i = 0; i < keys.Count; i++)
         {
             var (key, raylibKey) = keys[i];
-            var down = RL.IsKeyDown(raylibKey) || (gamepad && GamepadHolds(key));
+            if (alt && key == Key.Enter)
+            {
+                // Alt+Enter belongs to the window, so it does not also press the screen's main button.
+                input.SetKey(key, false);
+                continue;
+            }
+
+            var down = RL.IsKeyDown(raylibKey) || (gamepad && key == Key.Escape && RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
             if (!down && _tapped.Contains(key) && !_heldByTap.Contains(key))
             {
                 down = true;
@@ -53,14 +93,21 @@ internal sealed class RaylibInput
 
             input.SetKey(key, down);
         }
+
+        foreach (var (key, button) in PadKeys)
+        {
+            input.SetKey(key, gamepad && RL.IsGamepadButtonDown(0, button));
+        }
     }
 
-    // The pad's Start is the back/pause key, like Escape.
-    private static bool GamepadHolds(Key key) => key == Key.Escape && RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
 
     private static void ReadMouse(InputState input, Letterbox letterbox)
     {
-        var point = letterbox.ToCanvas(RL.GetMousePosition());
+        input.QueueWheel(RL.GetMouseWheelMove());
+        // A pointer that has left the window hovers nothing, unless a held button is dragging.
+        var point = RL.IsCursorOnScreen() || RL.IsMouseButtonDown(MouseButton.Left)
+            ? letterbox.ToCanvas(RL.GetMousePosition())
+            : new Vector2(-1f, -1f);
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             input.QueuePointer(new PointerEvent(PointerEventKind.Down, point));

@@ -10,7 +10,8 @@ namespace Stuntway.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's widgets in draw-list order onto the letterboxed canvas: panels, images (sprites loaded
-/// lazily from the resources and kept), labels in the game's fonts, and buttons.
+/// lazily from the resources and kept), labels in the game's fonts, buttons with their hover and pressed tints, toggles,
+/// input fields, scroll bars, and scroll views whose content is clipped to the viewport; the focus ring goes on top.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -20,12 +21,24 @@ internal sealed class UiRenderer : IDisposable
     // Outline width of panels, in reference units.
     private const float OutlineWidth = 2f;
 
+    // The focus ring: its width and its gap outside the widget, in reference units.
+    private const float RingWidth = 3f;
+    private const float RingGap = 4f;
+
+    // Width of an input field's caret, in reference units.
+    private const float CaretWidth = 2f;
+
+    private static readonly Rgba RingColor = new(255, 226, 90);
+    private static readonly Rgba HoverWash = new(255, 255, 255, 40);
+
     private readonly ResourceStore _resources;
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly LabelLayouts _layouts;
+    private readonly FieldLayouts _fields;
     private readonly List<Vector2> _radialOutline = new();
+    private UiRect? _scissor;
 
     public UiRenderer(ResourceStore resources, Log log, FontSet fonts)
     {
@@ -33,6 +46,7 @@ internal sealed class UiRenderer : IDisposable
         _log = log;
         _fonts = fonts;
         _layouts = new LabelLayouts((text, bold, size) => RL.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, 0f).X);
+        _fields = new FieldLayouts((text, size) => RL.MeasureTextEx(_fonts.Regular, text, size, 0f).X);
     }
 
     /// <summary>Loads the pictures of these sprites now, so their first draw does not stall a frame.</summary>
@@ -44,9 +58,11 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the widgets, later ones on top, then covers the bars beside the canvas.</summary>
+    /// <summary>Draws the widgets, later ones on top, then the focus ring, then covers the bars beside the canvas.</summary>
     public void Draw(IReadOnlyList<Widget> widgets, Letterbox box)
     {
+        FocusableWidget? ring = null;
+        Button? washed = null;
         // An index loop: a foreach over the read-only list would box an enumerator every frame.
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -57,6 +73,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
 
+            ClipTo(widget, box);
             switch (widget)
             {
                 case Panel panel:
@@ -64,6 +81,12 @@ internal sealed class UiRenderer : IDisposable
                     break;
                 case Button button:
                     DrawButton(button, box, opacity);
+                    if (button.IsHovered && !button.IsPressed && button.Color.A == 0)
+                    {
+                        // A button drawn by its child image shows hover as a wash over the image, once that is drawn.
+                        washed = button;
+                    }
+
                     break;
                 case UiImage image:
                     DrawImage(image, box, opacity);
@@ -71,10 +94,180 @@ internal sealed class UiRenderer : IDisposable
                 case Label label:
                     DrawLabel(label, box, opacity);
                     break;
+                case Toggle toggle:
+                    DrawToggle(toggle, box, opacity);
+                    break;
+                case InputField field:
+                    DrawField(field, box, opacity);
+                    break;
+                case ScrollView view:
+                    FillRect(ToRectangle(box.ToWindow(view.Rect)), 0f, ToColor(view.Color, opacity));
+                    break;
+                case ScrollBar bar:
+                    DrawBar(bar, box, opacity);
+                    break;
+            }
+
+            if (widget is FocusableWidget { ShowsFocus: true } focused)
+            {
+                ring = focused;
             }
         }
 
+        if (washed is not null)
+        {
+            ClipTo(washed, box);
+            FillRect(ToRectangle(box.ToWindow(washed.Rect)), washed.Roundness, ToColor(HoverWash, washed.EffectiveOpacity));
+        }
+
+        if (ring is not null)
+        {
+            DrawRing(ring, box);
+        }
+
+        SetScissor(null, box);
         DrawBars(box);
+    }
+
+    /// <summary>Clips drawing to the widget's viewports, if any.</summary>
+    private void ClipTo(Widget widget, Letterbox box) => SetScissor(widget.TryGetClip(out var clip) ? clip : null, box);
+
+    /// <summary>Sets the scissor to a canvas rectangle (null: none), touching Raylib only on a change, since each change ends a batch.</summary>
+    private void SetScissor(UiRect? clip, Letterbox box)
+    {
+        if (clip == _scissor)
+        {
+            return;
+        }
+
+        if (_scissor is not null)
+        {
+            RL.EndScissorMode();
+        }
+
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            var w = box.ToWindow(c);
+            RL.BeginScissorMode((int)MathF.Floor(w.X), (int)MathF.Floor(w.Y), Math.Max(0, (int)MathF.Ceiling(w.Width)), Math.Max(0, (int)MathF.Ceiling(w.Height)));
+        }
+    }
+
+    /// <summary>Clips to <paramref name="rect"/> within the widget's viewports, for text that must stay in its box.</summary>
+    private void ClipInside(Widget widget, UiRect rect, Letterbox box) =>
+        SetScissor(widget.TryGetClip(out var clip) ? clip.Intersect(rect) : rect, box);
+
+    private static void DrawRing(FocusableWidget w, Letterbox box)
+    {
+        var k = w.EffectiveScale;
+        var r = ToRectangle(box.ToWindow(w.Rect.Inflate(RingGap * k)));
+        var width = Math.Max(2f, RingWidth * k * box.Scale);
+        var roundness = w switch
+        {
+            Button b => b.Roundness,
+            InputField f => f.Roundness,
+            Toggle { Style: ToggleStyle.Switch } => 1f,
+            _ => 0.2f,
+        };
+        RL.DrawRectangleRoundedLinesEx(r, Math.Clamp(roundness, 0f, 1f), 0, width, ToColor(RingColor, w.EffectiveOpacity));
+    }
+
+    /// <summary>The colour a widget of this base colour shows in its state: greyed when it takes no input, darker pressed, lighter hovered.</summary>
+    internal static Rgba StateColor(FocusableWidget w, Rgba color)
+    {
+        if (!w.Interactable)
+        {
+            return Greyed(color);
+        }
+
+        if (w.IsPressed)
+        {
+            return color.Scaled(0.75f);
+        }
+
+        return w.IsHovered ? Lighter(color) : color;
+    }
+
+    /// <summary>The colour a fifth of the way to white, for hover.</summary>
+    internal static Rgba Lighter(Rgba c)
+    {
+        static byte Mix(byte v) => (byte)(v + (255 - v) / 5);
+        return new Rgba(Mix(c.R), Mix(c.G), Mix(c.B), c.A);
+    }
+
+    private void DrawToggle(Toggle toggle, Letterbox box, float opacity)
+    {
+        var rect = toggle.Rect;
+        var track = StateColor(toggle, toggle.On ? toggle.OnColor : toggle.OffColor);
+        var mark = ToColor(toggle.Interactable ? toggle.MarkColor : Greyed(toggle.MarkColor), opacity);
+        if (toggle.Style == ToggleStyle.Switch)
+        {
+            FillRect(ToRectangle(box.ToWindow(rect)), 1f, ToColor(track, opacity));
+            var inset = rect.Height * 0.12f;
+            var d = rect.Height - 2 * inset;
+            var x = toggle.On ? rect.X + rect.Width - inset - d : rect.X + inset;
+            FillRect(ToRectangle(box.ToWindow(new UiRect(x, rect.Y + inset, d, d))), 1f, mark);
+            return;
+        }
+
+        // A square box at the left of the rectangle, so a caption can sit beside it.
+        var side = Math.Min(rect.Width, rect.Height);
+        var square = new UiRect(rect.X, rect.Y + (rect.Height - side) / 2f, side, side);
+        FillRect(ToRectangle(box.ToWindow(square)), 0.25f, ToColor(track, opacity));
+        if (toggle.On)
+        {
+            var thick = Math.Max(2f, side * 0.12f * box.Scale);
+            var a = box.ToWindow(new Vector2(square.X + side * 0.22f, square.Y + side * 0.52f));
+            var b = box.ToWindow(new Vector2(square.X + side * 0.42f, square.Y + side * 0.72f));
+            var c = box.ToWindow(new Vector2(square.X + side * 0.78f, square.Y + side * 0.3f));
+            RL.DrawLineEx(a, b, thick, mark);
+            RL.DrawLineEx(b, c, thick, mark);
+        }
+    }
+
+    private unsafe void DrawField(InputField field, Letterbox box, float opacity)
+    {
+        var rect = field.Rect;
+        var k = field.EffectiveScale;
+        var background = field.Interactable ? (field.IsHovered && !field.IsEditing ? Lighter(field.Color) : field.Color) : Greyed(field.Color);
+        FillRect(ToRectangle(box.ToWindow(rect)), field.Roundness, ToColor(background, opacity));
+
+        var size = field.FontSize * k;
+        var pad = field.Padding * k;
+        var inner = new UiRect(rect.X + pad, rect.Y, Math.Max(0f, rect.Width - 2 * pad), rect.Height);
+        if (size <= 0.5f || inner.Width <= 0f)
+        {
+            return;
+        }
+
+        var layout = _fields.For(field, size, inner.Width);
+        var y = rect.Y + (rect.Height - size) / 2f;
+        ClipInside(field, inner, box);
+        if (layout.TextWidth > 0f)
+        {
+            var at = box.ToWindow(new Vector2(inner.X - layout.Slide, y));
+            var color = ToColor(layout.IsPlaceholder ? field.PlaceholderColor : field.TextColor, opacity);
+            fixed (byte* text = layout.Utf8)
+            {
+                RL.DrawTextEx(_fonts.Regular, (sbyte*)text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size * box.Scale, 0f, color);
+            }
+        }
+
+        if (field.IsEditing)
+        {
+            // The caret may sit on the right edge; keep it inside the clip.
+            var x = Math.Min(inner.X - layout.Slide + layout.CaretX, inner.X + inner.Width - CaretWidth * k);
+            FillRect(ToRectangle(box.ToWindow(new UiRect(x, y, CaretWidth * k, size))), 0f, ToColor(field.TextColor, opacity));
+        }
+
+        ClipTo(field, box);
+    }
+
+    private static void DrawBar(ScrollBar bar, Letterbox box, float opacity)
+    {
+        FillRect(ToRectangle(box.ToWindow(bar.Rect)), 1f, ToColor(bar.TrackColor, opacity));
+        var handle = bar.Interactable ? bar.HandleColor : Greyed(bar.HandleColor);
+        FillRect(ToRectangle(box.ToWindow(bar.HandleRect)), 1f, ToColor(handle, opacity));
     }
 
     private static void DrawPanel(Panel panel, Letterbox box, float opacity)
@@ -98,16 +291,7 @@ internal sealed class UiRenderer : IDisposable
 
     private static void DrawButton(Button button, Letterbox box, float opacity)
     {
-        var color = button.Color;
-        if (!button.Interactable)
-        {
-            color = Greyed(color);
-        }
-        else if (button.IsPressed)
-        {
-            color = color.Scaled(0.75f);
-        }
-
+        var color = StateColor(button, button.Color);
         FillRect(ToRectangle(box.ToWindow(button.Rect)), button.Roundness, ToColor(color, opacity));
     }
 
@@ -286,8 +470,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (label.Clip)
         {
-            var clip = box.ToWindow(rect);
-            RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            ClipInside(label, rect, box);
         }
 
         var pixelSize = size * box.Scale;
@@ -311,7 +494,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (label.Clip)
         {
-            RL.EndScissorMode();
+            ClipTo(label, box);
         }
     }
 

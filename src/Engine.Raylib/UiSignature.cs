@@ -18,6 +18,14 @@ internal static class UiSignature
             h.Add(w.Rect);
             h.Add(w.EffectiveOpacity);
             h.Add(w.EffectiveScale);
+            if (w is FocusableWidget f)
+            {
+                h.Add(f.Interactable);
+                h.Add(f.IsPressed);
+                h.Add(f.IsHovered);
+                h.Add(f.ShowsFocus);
+            }
+
             switch (w)
             {
                 case Panel p:
@@ -27,9 +35,34 @@ internal static class UiSignature
                     break;
                 case Button b:
                     h.Add(b.Color);
-                    h.Add(b.Interactable);
-                    h.Add(b.IsPressed);
                     h.Add(b.Roundness);
+                    break;
+                case Toggle t:
+                    h.Add(t.On);
+                    h.Add(t.Style);
+                    h.Add(t.OnColor);
+                    h.Add(t.OffColor);
+                    h.Add(t.MarkColor);
+                    break;
+                case InputField field:
+                    h.Add(field.Text);
+                    h.Add(field.Placeholder);
+                    h.Add(field.Caret);
+                    h.Add(field.IsEditing);
+                    h.Add(field.Color);
+                    h.Add(field.TextColor);
+                    h.Add(field.PlaceholderColor);
+                    h.Add(field.FontSize);
+                    h.Add(field.Padding);
+                    h.Add(field.Roundness);
+                    break;
+                case ScrollView view:
+                    h.Add(view.Color);
+                    break;
+                case ScrollBar bar:
+                    h.Add(bar.HandleRect);
+                    h.Add(bar.TrackColor);
+                    h.Add(bar.HandleColor);
                     break;
                 case UiImage image:
                     h.Add(image.Color);

@@ -17,6 +17,10 @@ internal static class Screen
     /// <summary>Number of distinct colours in a picture.</summary>
     public static int DistinctColours(string pngFile) => int.Parse(Run("identify", "-format", "%k", "png:" + pngFile).Trim());
 
+    /// <summary>Number of distinct colours in a rectangle of a picture, in pixels.</summary>
+    public static int DistinctColours(string pngFile, int x, int y, int width, int height) =>
+        int.Parse(Run("convert", "png:" + pngFile, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-format", "%k", "info:").Trim());
+
     /// <summary>The red, green and blue of one pixel of a picture.</summary>
     public static (int R, int G, int B) Pixel(string pngFile, int x, int y)
     {
