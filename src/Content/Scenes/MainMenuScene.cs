@@ -72,14 +72,14 @@ internal static class MainMenuScene
         menu.Avatars = Enumerable.Range(0, MainMenuAvatars.Liveries.Length)
             .Select(i => MainMenuAvatars.Helmet(o, "Avatar" + i, i, new Vector2(-ProfileCardSize.X / 2 + 60, 0), 88))
             .ToArray();
-        var name = MenuKit.Label(o, "MyPlayerName", "", 30, MenuKit.Center, new Vector2(56, -16), new Vector2(250, 40), Palette.Text, bold: true,
+        var name = MenuKit.Label(o, "MyPlayerName", "", 30, MenuKit.Center, new Vector2(46, -16), new Vector2(230, 40), Palette.Text, bold: true,
             TextAlign.Left);
         name.Clip = true;
         menu.MyPlayerName = name;
-        var hint = MenuKit.Label(o, "NameHint", "Your name here", 28, MenuKit.Center, new Vector2(56, -16), new Vector2(250, 40), Palette.TextDim,
+        var hint = MenuKit.Label(o, "NameHint", "Your name here", 28, MenuKit.Center, new Vector2(46, -16), new Vector2(230, 40), Palette.TextDim,
             align: TextAlign.Left);
         o.Add(new MainMenuNameHint { Name = name, Hint = hint.Object });
-        MenuKit.Label(o, "EditProfile", "EDIT PROFILE  \u2192", 18, MenuKit.Center, new Vector2(56, 24), new Vector2(250, 28), Palette.Orange, bold: true,
+        MenuKit.Label(o, "EditProfile", "EDIT PROFILE  \u2192", 18, MenuKit.Center, new Vector2(46, 24), new Vector2(230, 28), Palette.Orange, bold: true,
             TextAlign.Left);
     }
 
@@ -134,14 +134,14 @@ internal static class MainMenuScene
     private static SceneObject ProfilePanel(SceneObject canvas, KV_MainMenu menu)
     {
         var (panel, card) = DialogFrame(canvas, "CustomPnl", "YOUR PROFILE", new Vector2(820, 520));
-        MenuKit.Label(card, "NameCaption", "Your name", 22, MenuKit.Center, new Vector2(-250, -150), new Vector2(200, 30), Palette.TextDim,
+        MenuKit.Label(card, "NameCaption", "Your name", 22, MenuKit.Center, new Vector2(-238, -150), new Vector2(200, 30), Palette.TextDim,
             align: TextAlign.Left);
         var field = card.Engine.CreateObject("PlayerNameField", card).Add(new InputField
         {
             Placeholder = "Type your name", FontSize = 30, Color = Palette.Night, TextColor = Palette.Text, PlaceholderColor = Palette.TextDim,
             Roundness = 0.3f,
         });
-        field.Place(MenuKit.Center, new Vector2(0, -104), new Vector2(600, 64));
+        field.Place(MenuKit.Center, new Vector2(0, -104), new Vector2(676, 64));
         field.Submitted += _ => menu.SetPlayerData();
         menu.PlayerNameField = field;
         var note = MenuKit.Label(card, "castNote", "Please type a name first", 22, MenuKit.Center, new Vector2(0, -56), new Vector2(600, 30),
@@ -149,7 +149,7 @@ internal static class MainMenuScene
         note.Object.SetActive(false);
         menu.castNote = note.Object;
 
-        MenuKit.Label(card, "AvatarCaption", "Pick your helmet", 22, MenuKit.Center, new Vector2(-250, -14), new Vector2(200, 30), Palette.TextDim,
+        MenuKit.Label(card, "AvatarCaption", "Pick your helmet", 22, MenuKit.Center, new Vector2(-238, -14), new Vector2(200, 30), Palette.TextDim,
             align: TextAlign.Left);
         var ring = MenuKit.Panel(card, "AvatarRing", Rgba.Clear, MenuKit.Center, new Vector2(0, 66), new Vector2(112, 112), 1f);
         ring.Outline = Palette.Gold;
