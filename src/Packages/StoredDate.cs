@@ -9,8 +9,10 @@ internal static class StoredDate
     private const string Format = "yyyy-MM-dd";
 
     /// <summary>Stores the date part of <paramref name="date"/> under <paramref name="key"/>.</summary>
-    public static void Write(PreferenceStore preferences, string key, DateTime date) =>
-        preferences.SetString(key, date.ToString(Format, CultureInfo.InvariantCulture));
+    public static void Write(PreferenceStore preferences, string key, DateTime date) => preferences.SetString(key, Text(date));
+
+    /// <summary>The date part of <paramref name="date"/> as it is stored.</summary>
+    public static string Text(DateTime date) => date.ToString(Format, CultureInfo.InvariantCulture);
 
     /// <summary>Reads a date; false when the key holds something that is not a date, true with null when the key is absent.</summary>
     public static bool TryRead(PreferenceStore preferences, string key, out DateTime? date)

@@ -107,7 +107,7 @@ public sealed class DailyRewardCalendar
         var today = Today;
         if (last > today)
         {
-            _warn($"The last daily reward is dated {StoredDateText(last.Value)}, after today; it counts as claimed today.");
+            _warn($"The last daily reward is dated {StoredDate.Text(last.Value)}, after today; it counts as claimed today.");
             StoredDate.Write(_preferences, LastClaimKey, today);
             _preferences.Save();
             last = today;
@@ -120,6 +120,4 @@ public sealed class DailyRewardCalendar
 
         return (count == Days ? 0 : count, false);
     }
-
-    private static string StoredDateText(DateTime date) => date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 }

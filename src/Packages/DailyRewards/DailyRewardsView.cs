@@ -28,28 +28,28 @@ internal sealed class DailyRewardsView
         Canvas.Add(new UiCanvas { SortOrder = sortOrder });
         engine.CreateObject("DailyBackdrop", Canvas).Add(new Panel { Color = style.Backdrop }).Fill();
 
-        var card = Box(Canvas, "DailyCard", style.Card, new Vector2(0, -10), new Vector2(1040, 520), 0.08f);
+        var card = DialogArt.Panel(Canvas, "DailyCard", style.Card, new Vector2(0, -10), new Vector2(1040, 520), 0.08f);
         card.Outline = style.Accent.WithAlpha(0.35f);
-        Text(card.Object, "DailyTitle", "DAILY REWARDS", 46, style.Text, new Vector2(0, -205), new Vector2(700, 60), bold: true);
-        Text(card.Object, "DailySubtitle", "Come back every day for a bigger prize", 24, style.TextDim, new Vector2(0, -160), new Vector2(700, 34));
-        Button(card.Object, "DailyCloseBtn", "X", style.Tile, style.Text, new Vector2(470, -210), new Vector2(64, 64), 30, close, 1f, Key.Escape);
+        DialogArt.Text(card.Object, "DailyTitle", "DAILY REWARDS", 46, style.Text, new Vector2(0, -205), new Vector2(700, 60), bold: true);
+        DialogArt.Text(card.Object, "DailySubtitle", "Come back every day for a bigger prize", 24, style.TextDim, new Vector2(0, -160), new Vector2(700, 34));
+        DialogArt.Button(card.Object, "DailyCloseBtn", "X", style.Tile, style.Text, new Vector2(470, -210), new Vector2(64, 64), 30, close, 1f, Key.Escape);
 
         for (var i = 0; i < DailyRewardCalendar.Days; i++)
         {
             BuildTile(card.Object, i, prizes[i]);
         }
 
-        ClaimButton = Button(card.Object, "ClaimBtn", "", style.Accent, style.Text, new Vector2(0, 180), new Vector2(420, 76), 32, claim, 0.5f, Key.Enter);
+        ClaimButton = DialogArt.Button(card.Object, "ClaimBtn", "", style.Accent, style.Text, new Vector2(0, 180), new Vector2(420, 76), 32, claim, 0.5f, Key.Enter);
         _claimCaption = ClaimButton.Object.GetChild(0).Get<Label>()!;
 
         // The reward panel dims the calendar too, so Esc and clicks reach only its own buttons.
         RewardPanel = engine.CreateObject("RewardPanel", Canvas);
         RewardPanel.Add(new Panel { Color = style.Backdrop }).Fill();
-        var rewardCard = Box(RewardPanel, "RewardCard", style.Card, new Vector2(0, -10), new Vector2(640, 440), 0.1f);
+        var rewardCard = DialogArt.Panel(RewardPanel, "RewardCard", style.Card, new Vector2(0, -10), new Vector2(640, 440), 0.1f);
         rewardCard.Outline = style.Coin.WithAlpha(0.5f);
-        _rewardTitle = Text(rewardCard.Object, "RewardTitle", "", 40, style.Text, new Vector2(0, -170), new Vector2(560, 56), bold: true);
+        _rewardTitle = DialogArt.Text(rewardCard.Object, "RewardTitle", "", 40, style.Text, new Vector2(0, -170), new Vector2(560, 56), bold: true);
         Coin(rewardCard.Object, "RewardCoin", new Vector2(0, -88), 96);
-        Button(rewardCard.Object, "RewardCloseBtn", "COLLECT", style.Accent, style.Text, new Vector2(0, 170), new Vector2(320, 68), 30, closeRewardPanel,
+        DialogArt.Button(rewardCard.Object, "RewardCloseBtn", "COLLECT", style.Accent, style.Text, new Vector2(0, 170), new Vector2(320, 68), 30, closeRewardPanel,
             0.5f, Key.Escape);
         RewardPanel.SetActive(false);
         Canvas.SetActive(false);
@@ -94,15 +94,15 @@ internal sealed class DailyRewardsView
 
     private void BuildTile(SceneObject card, int index, int prize)
     {
-        var tile = Box(card, "Day" + Number(index + 1), _style.Tile, new Vector2((index - 3) * TileSpacing, -10), new Vector2(124, 190), 0.18f);
+        var tile = DialogArt.Panel(card, "Day" + Number(index + 1), _style.Tile, new Vector2((index - 3) * TileSpacing, -10), new Vector2(124, 190), 0.18f);
         tile.BlocksPointer = false;
         _tiles[index] = tile;
-        _captions[index] = Text(tile.Object, "DayCaption", "", 22, _style.Text, new Vector2(0, -70), new Vector2(120, 30), bold: true);
+        _captions[index] = DialogArt.Text(tile.Object, "DayCaption", "", 22, _style.Text, new Vector2(0, -70), new Vector2(120, 30), bold: true);
         Coin(tile.Object, "DayCoin", new Vector2(0, -6), 64);
-        Text(tile.Object, "DayPrize", Number(prize), 30, _style.Coin, new Vector2(0, 58), new Vector2(120, 40), bold: true);
-        var mark = Box(tile.Object, "DayDone", _style.Done, new Vector2(0, -6), new Vector2(70, 70), 1f);
+        DialogArt.Text(tile.Object, "DayPrize", Number(prize), 30, _style.Coin, new Vector2(0, 58), new Vector2(120, 40), bold: true);
+        var mark = DialogArt.Panel(tile.Object, "DayDone", _style.Done, new Vector2(0, -6), new Vector2(70, 70), 1f);
         mark.BlocksPointer = false;
-        Text(mark.Object, "DayDoneMark", "\u2713", 46, _style.Text, Vector2.Zero, new Vector2(70, 70), bold: true);
+        DialogArt.Text(mark.Object, "DayDoneMark", "\u2713", 46, _style.Text, Vector2.Zero, new Vector2(70, 70), bold: true);
         _marks[index] = mark.Object;
     }
 
@@ -112,31 +112,7 @@ internal sealed class DailyRewardsView
         coin.Place(Centre, offset, new Vector2(size, size));
         var inner = parent.Engine.CreateObject(name + "Rim", coin.Object).Add(new Image { Color = _style.Coin.Scaled(0.82f), Roundness = 1f });
         inner.Place(Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        Text(coin.Object, name + "Mark", "$", size * 0.5f, _style.Coin.Scaled(0.45f), Vector2.Zero, new Vector2(size, size), bold: true);
-    }
-
-    private static Panel Box(SceneObject parent, string name, Rgba color, Vector2 offset, Vector2 size, float roundness)
-    {
-        var panel = parent.Engine.CreateObject(name, parent).Add(new Panel { Color = color, Roundness = roundness });
-        panel.Place(Centre, offset, size);
-        return panel;
-    }
-
-    private static Label Text(SceneObject parent, string name, string text, float size, Rgba color, Vector2 offset, Vector2 box, bool bold = false)
-    {
-        var label = parent.Engine.CreateObject(name, parent).Add(new Label { Text = text, FontSize = size, Color = color, Bold = bold });
-        label.Place(Centre, offset, box);
-        return label;
-    }
-
-    private static Button Button(SceneObject parent, string name, string caption, Rgba color, Rgba ink, Vector2 offset, Vector2 size, float fontSize,
-        Action onClick, float roundness, Key shortcut)
-    {
-        var button = parent.Engine.CreateObject(name, parent).Add(new Button { Color = color, Roundness = roundness, Shortcut = shortcut });
-        button.Place(Centre, offset, size);
-        button.OnClick(onClick);
-        parent.Engine.CreateObject(name + "Text", button.Object).Add(new Label { Text = caption, FontSize = fontSize, Color = ink, Bold = true }).Fill();
-        return button;
+        DialogArt.Text(coin.Object, name + "Mark", "$", size * 0.5f, _style.Coin.Scaled(0.45f), Vector2.Zero, new Vector2(size, size), bold: true);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
