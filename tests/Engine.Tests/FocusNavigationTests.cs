@@ -91,6 +91,18 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void GamepadConfirm_WithoutAVisibleRing_PressesNothing_SoBoostingNeverPressesAButton()
+    {
+        ((Button)_host.FindWidget("a")!).Shortcut = Key.Enter;
+        _host.Click("b");
+
+        Press("GamepadConfirm GamepadConfirm");
+
+        Assert.True(_clicks.SequenceEqual(new[] { "b" }), $"clicked {string.Join(",", _clicks)}");
+        Assert.False(_host.Engine.Ui.FocusVisible);
+    }
+
+    [Fact]
     public void TheFirstNavigationPress_LandsOnTheEnterButton_WhenThereIsOne()
     {
         ((Button)_host.FindWidget("e")!).Shortcut = Key.Enter;

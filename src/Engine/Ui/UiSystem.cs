@@ -439,11 +439,9 @@ public sealed class UiSystem
                 return true;
             }
 
-            if (key == Key.Enter)
-            {
-                // With no ring on screen Enter keeps its meaning as a shortcut (the screen's main button).
-                return false;
-            }
+            // With no ring on screen Enter keeps its meaning as a shortcut (the screen's main button), and the pad's
+            // confirm button does nothing: in a race it is the boost, and boosting must never press a button.
+            return key == Key.GamepadConfirm;
         }
 
         if (!FocusVisible || current is null)
@@ -452,7 +450,7 @@ public sealed class UiSystem
             FocusVisible = true;
             Focused = current ?? _navigator.Default(list);
         }
-        else if (move != FocusMove.None && _navigator.Next(current, move, list) is { } next)
+        else if (_navigator.Next(current, move, list) is { } next)
         {
             Focused = next;
         }

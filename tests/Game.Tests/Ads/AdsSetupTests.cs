@@ -56,6 +56,9 @@ public sealed class AdsSetupTests : IDisposable
     [Fact]
     public void SequenceZeroServesPlayAndTheVehicleSelectionsBackButtonWithAnInterstitialEveryOtherRequest()
     {
+        // A later run: the profile panel of a first start would stand over the play button.
+        SaveData.Instance = new SaveData { FirstStart = true };
+        KV_SaveLoad.SaveProgress();
         _game.Start(Scenes.MainMenu);
         _game.Host.RunFrames(1);
 
