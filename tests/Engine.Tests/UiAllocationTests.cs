@@ -53,16 +53,8 @@ public sealed class UiAllocationTests
 
         // Past the runtime's own warm-up: methods called often are compiled again after their first few dozen calls.
         host.RunFrames(300);
-        var allocating = Enumerable.Range(0, 120).Select(_ => FrameAllocation(host)).Where(b => b != 0).ToArray();
+        var allocating = Enumerable.Range(0, 120).Select(_ => host.FrameAllocation()).Where(b => b != 0).ToArray();
 
         Assert.True(allocating.Length == 0, $"{state}: frames allocated {string.Join(", ", allocating)} bytes");
-    }
-
-    private static long FrameAllocation(HeadlessHost host)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Engine.RunFrame(1f / 60f);
-        _ = host.Engine.Ui.DrawList();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

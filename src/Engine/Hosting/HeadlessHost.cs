@@ -68,6 +68,30 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Bytes this thread allocates running one frame and reading the draw list, as a window host does.</summary>
+    /// <remarks>
+    /// A collection started by another thread (tests run side by side) shifts this thread's allocation count by the unused
+    /// part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
+    /// </remarks>
+    public long FrameAllocation()
+    {
+        long bytes = 0;
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Engine.RunFrame(FrameDelta);
+            _ = Engine.Ui.DrawList();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections)
+            {
+                break;
+            }
+        }
+
+        return bytes;
+    }
+
     /// <summary>Runs as many frames as make up <paramref name="seconds"/> of real time.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameDelta - 1e-6));
 

@@ -146,24 +146,10 @@ public sealed class KV_LevelSelection : Behaviour
     public void Kangerkhana() => Engine.Audio.ListenerPaused = !SaveData.Instance.Sound;
 
     /// <summary>Once rating is settled shows the more-games button in the rate button's place; until then asks for the rate prompt if its conditions allow.</summary>
-    public void RateWalaKam()
-    {
-        if (SaveData.Instance.RateOkay)
-        {
-            MoreAppsbtn?.SetActive(true);
-            RateBtn?.Object.SetActive(false);
-            return;
-        }
-
-        RequestRatePrompt(forced: false);
-        if (RateBtn is not null)
-        {
-            RateBtn.Interactable = true;
-        }
-    }
+    public void RateWalaKam() => RateUsPrompt.CheckScene(RateBtn, MoreAppsbtn);
 
     /// <summary>Shows the rate prompt now.</summary>
-    public void RateUs() => RequestRatePrompt(forced: true);
+    public void RateUs() => RateUsPrompt.ShowForced();
 
     /// <summary>Opens the maker's page of games in the store.</summary>
     public void MoreFunBtn() =>
@@ -176,11 +162,6 @@ public sealed class KV_LevelSelection : Behaviour
     public void TemlaAd() => Open(TemlaLink, nameof(TemlaAd));
 
     // The one place this scene asks the rate pop-up package for its prompt: conditional at scene start, forced by the button.
-    private void RequestRatePrompt(bool forced)
-    {
-        Log.Info(forced ? "Rate prompt requested." : "Rate prompt requested if due.");
-    }
-
     private void Open(string address, string button)
     {
         if (address.Length == 0)

@@ -175,7 +175,7 @@ public sealed class KV_MainMenu : Behaviour
     public void ShowRateUs() => RateUsPrompt.ShowForced();
 
     /// <summary>Opens the maker's developer page in the store.</summary>
-    public void MoreFunBtn() => OpenLink(StoreHost + "/store/apps/developer?id=" + Uri.EscapeDataString(DeveloperId), "More games");
+    public void MoreFunBtn() => OpenLink(KV_CrossPromotion.DeveloperPageLink(StoreHost, DeveloperId), "More games");
 
     /// <summary>Quits the application.</summary>
     public void Exit() => Engine.Platform.Quit();

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
-using Stuntway.Game.Tests.Promo;
+using Stuntway.Game.Tests.Promotion;
 using Stuntway.Packages.AdsSdk;
 using Stuntway.Packages.RatePopup;
 

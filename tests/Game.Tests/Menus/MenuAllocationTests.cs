@@ -8,15 +8,6 @@ public sealed class MenuAllocationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Bytes allocated on this thread by a frame of the engine and a read of its draw list, as a window host does.</summary>
-    private static long FrameAllocation(GameEngine engine)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrame(1f / 60f);
-        _ = engine.Ui.DrawList();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Theory]
     [InlineData(Scenes.MainMenu)]
     [InlineData(Scenes.LevelSelection)]
@@ -27,11 +18,11 @@ public sealed class MenuAllocationTests : IDisposable
         // Past the scene's start, the banner's first load and the simulated network's first answers.
         for (var i = 0; i < 300; i++)
         {
-            FrameAllocation(_game.Engine);
+            _game.Host.FrameAllocation();
         }
 
         var allocating = Enumerable.Range(0, 120)
-            .Select(_ => (Frame: _game.Engine.Time.Frame + 1, Bytes: FrameAllocation(_game.Engine)))
+            .Select(_ => (Frame: _game.Engine.Time.Frame + 1, Bytes: _game.Host.FrameAllocation()))
             .Where(f => f.Bytes != 0)
             .ToArray();
         Assert.True(allocating.Length == 0, $"{scene}: frames that allocated (frame, bytes): {string.Join(", ", allocating)}");

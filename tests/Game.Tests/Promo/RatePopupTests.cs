@@ -1,6 +1,6 @@
 using Stuntway.Packages.RatePopup;
 
-namespace Stuntway.Game.Tests.Promo;
+namespace Stuntway.Game.Tests.Promotion;
 
 public sealed class RatePopupTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stuntway.Engine.Platform;
 
-namespace Stuntway.Game.Tests.Promo;
+namespace Stuntway.Game.Tests.Promotion;
 
 /// <summary>Writes the rate prompt's records as a previous run (or a person with a text editor) would have left them.</summary>
 internal static class RateRecordsFixture

@@ -3,7 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 using Stuntway.Packages.RatePopup;
 
-namespace Stuntway.Game.Tests.Promo;
+namespace Stuntway.Game.Tests.Promotion;
 
 /// <summary>The rule the level selection and every level start follow; the main menu's is in the main-menu tests.</summary>
 public sealed class RateUsPromptTests : IDisposable
