@@ -37,6 +37,8 @@ internal static class MainMenuScene
         ProfileCard(canvas, menu);
         var rewards = DailyRewardCalendar(engine, menu);
         MainButtons(canvas, menu, rewards);
+        // Other games of the maker, to the right of PLAY; built before the dialogs so they cover it.
+        PromoPanels.Banner(canvas, MenuKit.TopLeft, new Vector2(1050, 420));
 
         menu.CustomPnl = ProfilePanel(canvas, menu);
         menu.HelpScreen = HelpPanel(canvas);
