@@ -6,6 +6,7 @@ using Stuntway.Engine.Ui;
 
 namespace Stuntway.Engine.Tests;
 
+[Collection(QuietProcess.Name)]
 public sealed class UiAllocationTests
 {
     [Theory]

@@ -240,7 +240,18 @@ public sealed class UiSystem
         }
 
         var field = Focused is InputField { IsEditing: true } f && Reachable(f) ? f : null;
-        field?.Insert(input.TypedText);
+        if (field is not null && !input.TypedText.IsEmpty)
+        {
+            try
+            {
+                field.Insert(input.TypedText);
+            }
+            catch (Exception e) when (!_engine.RethrowErrors)
+            {
+                _engine.ReportFailure(field, e);
+            }
+        }
+
         RepeatHeldKey(input, field);
 
         if (input.PressedThisFrame.Count == 0)
@@ -254,7 +265,7 @@ public sealed class UiSystem
         {
             if (Focused is InputField { IsEditing: true } editing && Reachable(editing))
             {
-                if (editing.HandleKey(key))
+                if (FieldKey(editing, key))
                 {
                     if (InputField.Repeats(key))
                     {
@@ -407,7 +418,21 @@ public sealed class UiSystem
         while (_repeatTimer >= KeyRepeatInterval)
         {
             _repeatTimer -= KeyRepeatInterval;
-            field.HandleKey(_repeatKey);
+            FieldKey(field, _repeatKey);
+        }
+    }
+
+    /// <summary>Gives a key to a field, reporting a failing text or submit handler instead of ending the frame; returns whether the field used the key.</summary>
+    private bool FieldKey(InputField field, Key key)
+    {
+        try
+        {
+            return field.HandleKey(key);
+        }
+        catch (Exception e) when (!_engine.RethrowErrors)
+        {
+            _engine.ReportFailure(field, e);
+            return true;
         }
     }
 
