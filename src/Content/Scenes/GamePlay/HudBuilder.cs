@@ -33,11 +33,11 @@ internal static class HudBuilder
         ui.Timer = timer.Object;
         ui.Timer_txt = MenuKit.Label(timer.Object, "Timer_txt", "00:00", 40, MenuKit.Center, Vector2.Zero, new Vector2(180, 56), Palette.Text, bold: true);
 
-        var coins = MenuKit.Panel(hud, "LevelCoinsPanel", Palette.Night.WithAlpha(0.6f), MenuKit.TopRight, new Vector2(-110, 122), new Vector2(160, 50), 1f);
+        var coins = MenuKit.Panel(hud, "LevelCoinsPanel", Palette.Night.WithAlpha(0.6f), MenuKit.TopLeft, new Vector2(100, 122), new Vector2(160, 50), 1f);
         coins.BlocksPointer = false;
         GamePlayKit.Coin(coins.Object, "LevelCoinsIcon", new Vector2(0f, 0.5f), new Vector2(28, 0), 34);
         ui.LevelCoins = MenuKit.Label(coins.Object, "LevelCoinsText", "0", 30, MenuKit.Center, new Vector2(18, 0), new Vector2(100, 44), Palette.Gold, bold: true, TextAlign.Left);
-        var grab = MenuKit.Label(hud, "GrabText", "+1", 30, MenuKit.TopRight, new Vector2(-222, 122), new Vector2(70, 44), Palette.Gold, bold: true);
+        var grab = MenuKit.Label(hud, "GrabText", "+1", 30, MenuKit.TopLeft, new Vector2(222, 122), new Vector2(70, 44), Palette.Gold, bold: true);
         grab.Object.SetActive(false);
         hud.Add(new CoinPop { Text = grab });
 
@@ -64,6 +64,16 @@ internal static class HudBuilder
     {
         public float Seconds { get; init; }
 
-        protected override void OnBegin() => Schedule(() => Object.SetActive(false), Seconds);
+        private float _shown;
+
+        // Counted while it is on screen, so a hint under the cut scene waits for play.
+        protected override void OnFrame()
+        {
+            _shown += Time.UnscaledDelta;
+            if (_shown >= Seconds)
+            {
+                Object.SetActive(false);
+            }
+        }
     }
 }

@@ -96,9 +96,11 @@ internal static class LevelCourses
         return tutorial;
     }
 
-    /// <summary>Shows its target once the level controller has set its level up, so a tutorial waits for the cut scene.</summary>
+    /// <summary>Shows its target once the level controller has set its level up, so a tutorial waits for the cut scene; hides it when the run ends.</summary>
     private sealed class ShowWhenPlayed : Behaviour
     {
+        private bool _shown;
+
         public KV_GameController? Controller { get; init; }
 
         public int Level { get; init; }
@@ -107,10 +109,19 @@ internal static class LevelCourses
 
         protected override void OnFrame()
         {
-            if (Controller is { FinishCount: > 0 } c && c.currentLevel == Level && Target is { ActiveSelf: false } target)
+            if (Controller is not { } c || c.currentLevel != Level || Target is not { } target)
             {
+                return;
+            }
+
+            if (!_shown && c.FinishCount > 0)
+            {
+                _shown = true;
                 target.SetActive(true);
-                Enabled = false;
+            }
+            else if (_shown && c.ResultStarted && target.ActiveSelf)
+            {
+                target.SetActive(false);
             }
         }
     }
