@@ -10,7 +10,13 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
 // measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
 // ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases)
+if (args is ["gameplay"])
+{
+    GamePlayBench.Run();
+    return;
+}
+
 Console.WriteLine($"{"case",-44} {"ratio",8} {"spread",15} {"case us",9} {"base us",9} {"case B/f",9} {"base B/f",9}");
 
 Runner.Compare(
@@ -67,6 +73,7 @@ Runner.Compare(
 
 PhysicsBench.Run();
 DrivingBench.Run();
+GamePlayBench.Run();
 
 static List<Button> WidgetGrid(HeadlessHost host)
 {

@@ -15,6 +15,79 @@ namespace Stuntway.WindowBench;
 /// </summary>
 internal static unsafe class BareRaylib
 {
+    /// <summary>The static pieces of a captured frame, drawn as the engine batches them, seen from one camera in one environment.</summary>
+    public sealed record Scene(IReadOnlyList<(Engine.Render.Mesh Mesh, Engine.Render.Material Material, Matrix4x4[] World, Engine.Ui.Rgba[] Tints)> Batches,
+        Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far, RenderEnvironment Environment);
+
+    /// <summary>Draws a captured frame's batches, unchanged, every frame.</summary>
+    public static (double MsPerFrame, int DrawCalls) RunScene(bool antialias, int warmup, int frames, Scene scene)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(antialias ? ConfigFlags.Msaa4xHint : 0);
+        RL.InitWindow(1280, 720, "bare level");
+        RL.SetTargetFPS(0);
+        var lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(lit, "instanceTransform");
+        var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
+        var material = RL.LoadMaterialDefault();
+        material.Shader = lit;
+        var env = scene.Environment;
+        var fog = env.Fog;
+        SetUniforms(lit, sky, env, scene.Eye, scene.Forward, scene.Up, Color3(fog.Color), new Vector2(fog.Start, fog.End), scene.FieldOfView);
+        var groups = scene.Batches
+            .Select(b => (Mesh: WorldRenderer.Upload(b.Mesh), b.Material, Matrices: b.World.Select((w, i) => WorldRenderer.PackInstance(w, b.Tints[i])).ToArray()))
+            .ToArray();
+        var view = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(scene.Eye, scene.Eye + scene.Forward, scene.Up));
+        var projection = WorldRenderer.GlPerspective(scene.FieldOfView, 1280f / 720f, scene.Near, scene.Far);
+        var area = new Rectangle(0, 0, 1280, 720);
+        var clock = new Stopwatch();
+        var drawCalls = 0;
+        for (var f = 0; f < warmup + frames; f++)
+        {
+            if (f == warmup)
+            {
+                clock.Start();
+            }
+
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.Black);
+            RL.BeginShaderMode(sky);
+            RL.DrawRectangleRec(area, Color.White);
+            RL.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            drawCalls = 1;
+            foreach (var g in groups)
+            {
+                SetColor(ref material, g.Material);
+                RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
+                drawCalls++;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            RL.EndDrawing();
+        }
+
+        clock.Stop();
+        foreach (var g in groups)
+        {
+            RL.UnloadMesh(g.Mesh);
+        }
+
+        RL.MemFree(material.Maps);
+        RL.UnloadShader(lit);
+        RL.UnloadShader(sky);
+        RL.CloseWindow();
+        return (clock.Elapsed.TotalMilliseconds / frames, drawCalls);
+    }
+
     public static (double MsPerFrame, int DrawCalls) Run(bool antialias, int warmup, int frames)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -27,7 +100,10 @@ internal static unsafe class BareRaylib
         var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
-        SetUniforms(lit, sky);
+        var (eye, target) = BenchCourse.CameraPose;
+        var ahead = Vector3.Normalize(target - eye);
+        SetUniforms(lit, sky, RenderEnvironment.Default, eye, ahead, Vector3.Normalize(Vector3.Cross(Vector3.Cross(ahead, Vector3.UnitY), ahead)),
+            new Vector3(185, 215, 240) / 255f, new Vector2(60f, 220f), 60f);
 
         // One group per mesh and material, as the engine batches them.
         var groups = BenchCourse.StaticPieces
@@ -105,20 +181,16 @@ internal static unsafe class BareRaylib
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
     }
 
-    private static void SetUniforms(Shader lit, Shader sky)
+    private static void SetUniforms(Shader lit, Shader sky, RenderEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, Vector3 fogColor, Vector2 fogRange, float fieldOfView)
     {
-        var env = RenderEnvironment.Default;
         Vec3(lit, "lightDirection", Vector3.Normalize(env.Light.Direction));
         Vec3(lit, "lightColor", Color3(env.Light.Color));
         Vec3(lit, "ambientColor", Color3(env.Ambient));
         Vec3(lit, "emissiveColor", Vector3.Zero);
-        Vec3(lit, "eyePosition", BenchCourse.CameraPose.Position);
-        Vec3(lit, "fogColor", new Vector3(185, 215, 240) / 255f);
-        Vec2(lit, "fogRange", new Vector2(60f, 220f));
-        var (from, to) = BenchCourse.CameraPose;
-        var forward = Vector3.Normalize(to - from);
-        var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, Vector3.UnitY), forward));
-        var half = MathF.Tan(MathF.PI / 6f);
+        Vec3(lit, "eyePosition", eye);
+        Vec3(lit, "fogColor", fogColor);
+        Vec2(lit, "fogRange", fogRange);
+        var half = MathF.Tan(fieldOfView * MathF.PI / 360f);
         Vec4(sky, "viewArea", new Vector4(0, 0, 1280, 720));
         Vec3(sky, "eyeForward", forward);
         Vec3(sky, "eyeUp", up);

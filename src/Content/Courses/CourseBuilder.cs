@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Render;
 using Stuntway.Engine.Ui;
+using Stuntway.Game;
 
 namespace Stuntway.Content.Courses;
 
@@ -31,26 +32,106 @@ public static class CourseBuilder
 
     private static readonly Material CoinMaterial = new() { BaseColor = new Rgba(255, 200, 40), Emissive = new Rgba(70, 50, 0) };
 
+    private static readonly Material ItemMaterial = Material.Colored(Rgba.White);
+    private static readonly Mesh BarrelMesh = MeshFactory.Merge(
+        [new MeshPart(MeshFactory.Cylinder(0.4f, 1.1f, 14, "barrel-body"), Matrix4x4.CreateTranslation(0, 0.55f, 0), new Rgba(200, 60, 40))], "barrel");
+    private static readonly Mesh ConeMesh = MeshFactory.Merge(
+    [
+        new MeshPart(MeshFactory.Box(new Vector3(0.7f, 0.08f, 0.7f)), Matrix4x4.CreateTranslation(0, 0.04f, 0), new Rgba(40, 40, 40)),
+        new MeshPart(MeshFactory.Cylinder(0.22f, 0.8f, 12, "cone-body"), Matrix4x4.CreateTranslation(0, 0.45f, 0), new Rgba(255, 120, 20)),
+        new MeshPart(MeshFactory.Cylinder(0.225f, 0.14f, 12, "cone-band"), Matrix4x4.CreateTranslation(0, 0.55f, 0), new Rgba(245, 245, 245)),
+    ], "cone");
+    private static readonly Mesh CrateMesh = MeshFactory.Merge(
+        [new MeshPart(MeshFactory.Box(new Vector3(1f, 1f, 1f)), Matrix4x4.CreateTranslation(0, 0.5f, 0), new Rgba(170, 120, 60))], "crate");
+    private static readonly Mesh TyreMesh = MeshFactory.Merge(
+        [new MeshPart(MeshFactory.Cylinder(0.45f, 0.3f, 16, "tyre-body"), Matrix4x4.CreateTranslation(0, 0.15f, 0), new Rgba(30, 30, 32))], "tyre");
+
     /// <summary>Builds <paramref name="course"/> under a new root object named after it and returns what the scene needs to play it.</summary>
-    public static BuiltCourse Build(GameEngine engine, Course course)
+    public static BuiltCourse Build(GameEngine engine, Course course) => Build(engine, course, hidden: false);
+
+    /// <summary>
+    /// Builds <paramref name="course"/> under a new root object named after it. A hidden course gets its root hidden and only its
+    /// objective volumes and item markers made at once; its pieces, scenery and other volumes are made the first time the root is
+    /// shown, so a course that is destroyed unseen costs a few objects. <paramref name="onTrigger"/> sees every trigger volume
+    /// object as it is made, with the file's record, so a scene can attach what the volume does.
+    /// </summary>
+    public static BuiltCourse Build(GameEngine engine, Course course, bool hidden, Action<SceneObject, CourseTrigger>? onTrigger = null)
     {
         var root = engine.CreateObject($"Course {course.Name}");
+        if (hidden)
+        {
+            root.SetActive(false);
+        }
+
+        // Objectives are made at once in either case: the level set-up switches their volumes before the course is shown.
+        var made = new SceneObject?[course.Triggers.Count];
+        var objectives = new List<SceneObject>();
+        for (var i = 0; i < course.Triggers.Count; i++)
+        {
+            if (TriggerTags.IsObjective(course.Triggers[i].Tag))
+            {
+                made[i] = BuildTrigger(engine, root, course.Triggers[i], onTrigger);
+                objectives.Add(made[i]!);
+            }
+        }
+
+        var (items, spots) = BuildItems(engine, root, course);
+        var triggers = new List<SceneObject>(course.Triggers.Count);
+        var content = root.Add(new CourseContent(() => BuildContent(engine, root, course, made, triggers, onTrigger)));
+        if (!hidden)
+        {
+            content.BuildNow();
+        }
+
+        var spawn = course.Spawns[0];
+        return new BuiltCourse(root, spawn.Position, spawn.Orientation, triggers) { Objectives = objectives, Items = items, ItemSpots = spots };
+    }
+
+    // Everything a course needs only once it is seen: the solids, the scenery, the volumes that are not objectives, the markers.
+    private static void BuildContent(GameEngine engine, SceneObject root, Course course, SceneObject?[] made, List<SceneObject> triggers,
+        Action<SceneObject, CourseTrigger>? onTrigger)
+    {
         BuildSolids(engine, root, course);
         BuildScenery(engine, root, course);
-        var triggers = new List<SceneObject>();
         var markers = new List<MeshPart>();
-        foreach (var trigger in course.Triggers)
+        for (var i = 0; i < course.Triggers.Count; i++)
         {
-            triggers.Add(BuildTrigger(engine, root, trigger, markers));
+            var trigger = course.Triggers[i];
+            var o = made[i] ?? BuildTrigger(engine, root, trigger, onTrigger);
+            Mark(engine, o, trigger, markers);
+            triggers.Add(o);
         }
 
         if (markers.Count > 0)
         {
             Draw(engine.CreateObject("Markers", root), MeshFactory.Merge(markers, "markers"), Material.Colored(Rgba.White), isStatic: true);
         }
+    }
 
-        var spawn = course.Spawns[0];
-        return new BuiltCourse(root, spawn.Position, spawn.Orientation, triggers);
+    // Each item is made at its marker; the marker itself stays behind as the place the level set-up puts the item.
+    private static (List<SceneObject> Items, List<SceneObject> Spots) BuildItems(GameEngine engine, SceneObject root, Course course)
+    {
+        var items = new List<SceneObject>(course.Items.Count);
+        var spots = new List<SceneObject>(course.Items.Count);
+        if (course.Items.Count == 0)
+        {
+            return (items, spots);
+        }
+
+        var group = engine.CreateObject("Items", root);
+        foreach (var item in course.Items)
+        {
+            var spot = engine.CreateObject(item.Kind + "Spot", group);
+            spot.Transform.LocalPosition = item.Position;
+            var o = engine.CreateObject(item.Kind, group);
+            o.Transform.LocalPosition = item.Position;
+            var (mesh, material) = ItemLook(item.Kind);
+            Draw(o, mesh, material, isStatic: true);
+            items.Add(o);
+            spots.Add(spot);
+        }
+
+        return (items, spots);
     }
 
     private static void BuildSolids(GameEngine engine, SceneObject root, Course course)
@@ -97,20 +178,38 @@ public static class CourseBuilder
         Draw(engine.CreateObject("Scenery", root), MeshFactory.Merge(parts, "scenery"), Material.Colored(Rgba.White), isStatic: true);
     }
 
-    private static SceneObject BuildTrigger(GameEngine engine, SceneObject root, CourseTrigger trigger, List<MeshPart> markers)
+    private static SceneObject BuildTrigger(GameEngine engine, SceneObject root, CourseTrigger trigger, Action<SceneObject, CourseTrigger>? onTrigger)
     {
         var o = engine.CreateObject(trigger.Id ?? trigger.Tag, root);
         o.Tag = trigger.Tag;
-        var rotation = trigger.Rotation.ToQuaternion();
-        o.Transform.SetPose(trigger.Position, rotation);
+        o.Transform.SetPose(trigger.Position, trigger.Rotation.ToQuaternion());
         o.Add(new CollisionBox { Size = trigger.Size, IsTrigger = true });
-        if (trigger.Respawn is { } respawn)
+        switch (trigger.Tag)
         {
-            // The first child: where the game puts a revived car back once this checkpoint is passed.
-            engine.CreateObject("Respawn", o).Transform.SetPose(respawn.Position, respawn.Orientation);
+            case TriggerTags.CheckPoint when trigger.Respawn is { } respawn:
+                // The first child: where the game puts a revived car back once this checkpoint is passed.
+                engine.CreateObject("Respawn", o).Transform.SetPose(respawn.Position, respawn.Orientation);
+                break;
+            case TriggerTags.Finish:
+                // The first child is what a reached finish point shows: a burst of light across the gate.
+                var reached = engine.CreateObject("Reached", o);
+                reached.SetActive(false);
+                var half = trigger.Size / 2f;
+                Draw(reached, MeshFactory.Merge([Part(new Vector3(half.X * 2f, half.Y * 2f, 0.2f), Vector3.Zero, Matrix4x4.Identity, new Rgba(255, 230, 120))], "finish-burst"),
+                    new Material { Unlit = true }, isStatic: false);
+                break;
+            case TriggerTags.Boost:
+                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? CourseTrigger.DefaultVelocityChange });
+                break;
         }
 
-        var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(trigger.Position);
+        onTrigger?.Invoke(o, trigger);
+        return o;
+    }
+
+    private static void Mark(GameEngine engine, SceneObject o, CourseTrigger trigger, List<MeshPart> markers)
+    {
+        var frame = Matrix4x4.CreateFromQuaternion(trigger.Rotation.ToQuaternion()) * Matrix4x4.CreateTranslation(trigger.Position);
         var half = trigger.Size / 2f;
         switch (trigger.Tag)
         {
@@ -137,8 +236,6 @@ public static class CourseBuilder
                 markers.Add(Part(new Vector3(0.3f, half.Y * 2f, 0.3f), new Vector3(half.X + 0.3f, 0, 0), frame, tone));
                 break;
         }
-
-        return o;
     }
 
     // Two posts at the volume's sides and a banner across the top.
@@ -159,6 +256,31 @@ public static class CourseBuilder
     private static Rgba Colour(Vector3? colour, Rgba fallback) => colour is { } c
         ? new Rgba((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f))
         : fallback;
+
+    private static (Mesh Mesh, Material Material) ItemLook(string kind) => kind switch
+    {
+        "Barrel" => (BarrelMesh, ItemMaterial),
+        "Cone" => (ConeMesh, ItemMaterial),
+        "Tyre" => (TyreMesh, ItemMaterial),
+        _ => (CrateMesh, ItemMaterial),
+    };
+
+    /// <summary>Makes a hidden course's contents the first time its root comes into play, or at once when asked.</summary>
+    private sealed class CourseContent(Action build) : Behaviour
+    {
+        private bool _built;
+
+        public void BuildNow()
+        {
+            if (!_built)
+            {
+                _built = true;
+                build();
+            }
+        }
+
+        protected override void OnWake() => BuildNow();
+    }
 
     /// <summary>Turns a coin about the vertical axis.</summary>
     private sealed class Spin : Behaviour

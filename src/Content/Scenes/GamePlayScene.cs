@@ -1,65 +1,88 @@
-using System.Numerics;
 using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>Level play: for now the proving ground, a course to drive with the follow camera and the on-screen controls.</summary>
+/// <summary>
+/// Level play: every level's course (hidden until its level is chosen), one body per roster vehicle, the camera rig, the skies,
+/// the level audio, the HUD, the pause, result, reward and revive panels, the loading screen and level 1's cut scene, all wired
+/// to the level controller on the object tagged "GameController".
+/// </summary>
 internal static class GamePlayScene
 {
-    /// <summary>File name of the proving ground under the courses folder.</summary>
-    public const string TestCourseFile = "test.json";
+    /// <summary>Developer page the more-games buttons open.</summary>
+    public const string MoreAppsUrl = "https://play.google.com/store/apps/developer?id=Stuntway+Games";
 
     public static void Build(GameEngine engine)
     {
-        var course = CourseBuilder.Build(engine, CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, TestCourseFile)));
-        var car = TestCar.Build(engine, course.SpawnPosition, course.SpawnRotation);
-        car.Object.Add(new ReturnToStart { Position = course.SpawnPosition + new Vector3(0, 0.75f, 0), Rotation = course.SpawnRotation });
+        var run = GameManager.Instance;
+        var courses = LevelCourses.All;
+        var shown = courses[Math.Clamp(run.CurrentLevel, 1, courses.Count) - 1];
+        var own = LevelSkies.For(shown.Environment, engine.Log);
+        // The level's own look from the first frame: behind the loading screen and under the cut scene.
+        own.ApplyTo(engine);
+
+        var controller = new KV_GameController
+        {
+            PreviousScene = Scenes.MainMenu,
+            NextScene = Scenes.GamePlay,
+            PlayableLevels = courses.Count,
+            ReasonBased = true,
+            States =
+            [
+                new GameOver { Reason = GamePlayReasons.OutOfTimeText },
+                new GameOver { Reason = GamePlayReasons.SankText },
+            ],
+            GameWinDelay = 1.5f,
+            GameLooseDelay = 1.5f,
+            MoreAppsUrl = MoreAppsUrl,
+        };
+        LevelCourses.Build(engine, controller, courses);
+        (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, own);
+        controller.SFX_Elements = LevelAudio.Build(engine, run.CurrentLevel);
+        var kit = new GamePlayKit(LevelAudio.UiSource(engine));
+
+        var ui = controller.Game_Elements;
+        var hud = HudBuilder.Build(engine, kit, ui, run.CurrentLevel, shown.Name, () =>
+        {
+            ui.PauseMenu?.SetActive(true);
+            controller.PauseGame();
+        });
+        controller.GameControls = hud.Root;
+        controller.CarControls = hud.Root.FindChild("CarControls");
+        controller.PlayerBody = PlayerVehicles.Build(engine, VehicleRoster.Default, hud.GrabText.Object);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
-        rig.Add(new FollowCamera { Target = car.Object });
+        var follow = rig.Add(new FollowCamera());
         rig.Add(new ShowroomCamera { Enabled = false });
+        controller.CarCamera = rig;
 
-        var hud = engine.CreateObject("GamePlayCanvas");
-        hud.Add(new UiCanvas());
-        var coins = MenuKit.CoinDisplay(hud, "CoinsText");
+        var dialogs = engine.CreateObject("GameDialogs");
+        dialogs.Add(new UiCanvas { SortOrder = 10 });
+        ResultPanelsBuilder.Build(engine, kit, dialogs, controller, run.CurrentLevel, shown.Name);
+        RewardPanelBuilder.Build(engine, kit, dialogs, controller);
+        ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
+        ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller);
+
+        // The balance sits over every panel, so the claim is seen counting into it.
+        var balance = engine.CreateObject("BalanceCanvas");
+        balance.Add(new UiCanvas { SortOrder = 15 });
+        ui.TotalGameCoins = MenuKit.CoinDisplay(balance, "CoinsText");
+        var loading = engine.CreateObject("LoadingCanvas");
+        loading.Add(new UiCanvas { SortOrder = 20 });
+        ui.LoadingScreen = PlaceholderScreen.LoadingScreen(loading, out _);
+
+        controller.CutScene = CutSceneBuilder.Build(engine, courses[0], controller.Levels[0].LevelObject);
+
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
-        var controller = controllerObject.Add(new KV_GameController
-        {
-            NextScene = Scenes.GamePlay,
-            PreviousScene = Scenes.MainMenu,
-            Game_Elements = new Game_Dialogues { TotalGameCoins = coins },
-        });
-        MenuKit.Button(hud, "HomeBtn", "MENU", MenuKit.TopLeft, new Vector2(90, 50), new Vector2(140, 60), controller.MainMenu,
-            Palette.NavyLight, Key.Escape, fontSize: 26);
-        MenuKit.Button(hud, "VideoBtn", "VIDEO +500", MenuKit.TopRight, new Vector2(-140, 120), new Vector2(220, 56), controller.RewardedVideo,
-            Palette.Teal, Key.V, fontSize: 24);
-        MenuKit.Label(hud, "Title", $"Level {GameManager.Instance.CurrentLevel}", 30, MenuKit.TopLeft, new Vector2(290, 50), new Vector2(200, 50),
-            Palette.Text, bold: true, TextAlign.Left);
-        var hint = MenuKit.Panel(hud, "HintPanel", Palette.Night.WithAlpha(0.55f), MenuKit.Top, new Vector2(0, 110), new Vector2(760, 40), 1f);
-        MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Center, Vector2.Zero,
-            new Vector2(740, 32), Palette.Text);
-
-        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100), 0.3f);
-        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
-        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
-        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
-        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
-        boost.Fill();
-        hud.Add(new DriveHud { Car = car, Speed = speed, Boost = boost });
-
-        var controls = OnScreenControls.Create(hud);
-        foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())
-        {
-            button.Vehicle = car;
-        }
-
+        controllerObject.Add(controller);
+        controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
         AdsSetup.AddTo(engine);
     }
 }

@@ -13,9 +13,15 @@ public sealed partial class KV_GameController
     /// <summary>Store page opened by the more-games button (the maker's developer page).</summary>
     public string MoreAppsUrl = "";
 
-    /// <summary>Opens the revive offer and starts its timer bar.</summary>
+    /// <summary>Opens the revive offer and starts its timer bar, unless the run is already decided.</summary>
+    /// <remarks>A car lost in water sinks on into the revive volume under the course: a lost run offers nothing to revive.</remarks>
     public void CheckRewardedVideo()
     {
+        if (resultStarted || GameManager.Instance.GameStatus == GameManager.LooseStatus)
+        {
+            return;
+        }
+
         Game_Elements.OfferWall?.SetActive(true);
         StartLifetimer();
     }

@@ -47,7 +47,8 @@ public sealed class RewardDispatchTests : IDisposable
         var level = KV_GameController.Instance;
         if (level is not null)
         {
-            // A run whose reward panel counted a total of 10, with a video multiplier of 3 drawn.
+            // A run whose reward panel counted a total of 10, with a video multiplier of 3 drawn; counts end at once.
+            level.Game_Elements.rewardDelay = 0f;
             level.rewardForVideo = 10;
             level.FinalRewardCount = 10;
             GameManager.Instance.RandomNumForVideoAd = 3;

@@ -7,14 +7,15 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Courses;
 
-/// <summary>The proving ground in the gameplay scene, driven by the scripted driver with a player's controls only.</summary>
+/// <summary>The proving ground scene, driven by the scripted driver with a player's controls only.</summary>
 public sealed class TestCourseDriveTests : IDisposable
 {
     private readonly GameHost _game = new();
 
     public TestCourseDriveTests()
     {
-        _game.Start(Scenes.GamePlay);
+        _game.Engine.Scenes.Register(ProvingGround.SceneName, 99, ProvingGround.Build);
+        _game.Engine.LoadSceneNow(ProvingGround.SceneName);
         _game.Host.RunFrames(2);
     }
 

@@ -132,7 +132,10 @@ public sealed class LevelSectionTests
             Assert.True(Quaternion.Dot(trigger.Respawn.Orientation, child.Transform.Rotation) > 0.9999f, $"{trigger.Id}: respawn faces {child.Transform.Rotation}");
         }
 
-        Assert.All(built.Triggers.Zip(course.Triggers).Where(p => p.Second.Tag != TriggerTags.CheckPoint && p.Second.Tag != TriggerTags.Coins), p => Assert.Empty(p.First.Children));
+        Assert.All(built.Triggers.Zip(course.Triggers).Where(p => p.Second.Tag is not (TriggerTags.CheckPoint or TriggerTags.Coins or TriggerTags.Finish)), p => Assert.Empty(p.First.Children));
+        // The finish point's only child is what it shows once reached, hidden until then.
+        var finish = Assert.Single(built.Triggers, t => t.Tag == TriggerTags.Finish);
+        Assert.False(Assert.Single(finish.Children).ActiveSelf);
     }
 
     private static string With(string find, string replace)

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Stuntway.Content;
+using Stuntway.Content.Courses;
+using Stuntway.Engine.Hosting;
+using Stuntway.Game;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Bench;
+
+/// <summary>
+/// The gameplay scene headless, at the busiest level: its load (every level's course built hidden, all but one destroyed) against
+/// building that one course alone, and one simulated second of the level being driven against a bare Jitter2 world stepping the
+/// same static boxes and a body moved along the car's recorded path.
+/// </summary>
+internal static class GamePlayBench
+{
+    private const float Step = 1f / 120f;
+    private const int LoadRepeats = 25;
+    private const int SecondRepeats = 121;
+    private const float SecondsPerBatch = 0.25f;
+
+    /// <summary>Runs both comparisons and prints one line each.</summary>
+    public static void Run()
+    {
+        var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(n)));
+        var course = LevelFiles.Load(busiest);
+        Load(busiest, course);
+        Second(busiest, course);
+    }
+
+    private static int Weight(Course c) => c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count;
+
+    private static void Load(int level, Course course)
+    {
+        // The files are read once per run by the scene; read them before timing, as the baseline's course is.
+        _ = LevelFiles.LoadAll();
+        var scene = new List<double>();
+        var alone = new List<double>();
+        for (var i = 0; i < LoadRepeats + 3; i++)
+        {
+            var s = SceneLoad(level);
+            var a = CourseAlone(course);
+            if (i >= 3)
+            {
+                scene.Add(s);
+                alone.Add(a);
+            }
+        }
+
+        var ratios = scene.Zip(alone, (s, a) => s / a).Order().ToArray();
+        Console.WriteLine(
+            $"{$"gameplay scene load, level {level} (39 built, 38 destroyed)",-44} {ratios[ratios.Length / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
+            $"{scene.Order().ElementAt(scene.Count / 2) / 1000,9:F2} {alone.Order().ElementAt(alone.Count / 2) / 1000,9:F2} ms (goal <= 2)");
+        Console.WriteLine($"{"",-4}baseline: building level {level}'s course alone and its first two frames; case: the whole scene and its first two frames");
+    }
+
+    private static double SceneLoad(int level)
+    {
+        using var host = new HeadlessHost();
+        Prepare(host, level);
+        var clock = Stopwatch.StartNew();
+        host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
+        host.RunFrames(2);
+        return clock.Elapsed.TotalMicroseconds;
+    }
+
+    private static double CourseAlone(Course course)
+    {
+        using var host = new HeadlessHost();
+        var clock = Stopwatch.StartNew();
+        CourseBuilder.Build(host.Engine, course);
+        host.RunFrames(2);
+        return clock.Elapsed.TotalMicroseconds;
+    }
+
+    private static void Prepare(HeadlessHost host, int level)
+    {
+        SaveData.Instance = new SaveData();
+        var run = GameManager.Instance;
+        run.Initialized = true;
+        run.FreeMode = false;
+        run.CurrentLevel = level;
+        run.CurrentPlayer = 1;
+        GameContent.Install(host.Engine);
+    }
+
+    private static void Second(int level, Course course)
+    {
+        using var host = new HeadlessHost();
+        Prepare(host, level);
+        host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
+        host.RunFrames(1);
+        var car = KV_GameController.Instance!.MyPlayerIs!.Get<VehicleController>()!;
+        var route = course.Level!.Route;
+        var next = 0;
+        car.Input = new ScriptedDriveInput { Decide = () => Follow(car, route, ref next) };
+        var path = new List<Vector3>();
+        host.Engine.CreateObject("Recorder").Add(new Recorder(car, path));
+
+        // The first batches record the path the bare world's body then follows, step for step.
+        for (var i = 0; i < 4; i++)
+        {
+            host.RunFrames(60);
+        }
+
+        var bare = BareWorld(course, path[0]);
+        var step = 0;
+        var ratios = new double[SecondRepeats];
+        var gameplay = new double[SecondRepeats];
+        var baseline = new double[SecondRepeats];
+        for (var r = 0; r < SecondRepeats; r++)
+        {
+            var clock = Stopwatch.StartNew();
+            host.RunFrames((int)(60 * SecondsPerBatch));
+            gameplay[r] = clock.Elapsed.TotalSeconds / SecondsPerBatch;
+            clock.Restart();
+            for (var i = 0; i < (int)(120 * SecondsPerBatch); i++)
+            {
+                var at = path[step++ % path.Count];
+                var to = path[step % path.Count];
+                bare.Car.Position = new JVector(at.X, at.Y, at.Z);
+                var v = (to - at) / Step;
+                bare.Car.Velocity = new JVector(v.X, v.Y, v.Z);
+                bare.World.Step(Step, false);
+            }
+
+            baseline[r] = clock.Elapsed.TotalSeconds / SecondsPerBatch;
+            ratios[r] = gameplay[r] / baseline[r];
+        }
+
+        Array.Sort(ratios);
+        Array.Sort(gameplay);
+        Array.Sort(baseline);
+        Console.WriteLine(
+            $"{$"gameplay second, level {level} driven",-44} {ratios[SecondRepeats / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
+            $"{gameplay[SecondRepeats / 2] * 1e6,9:F0} {baseline[SecondRepeats / 2] * 1e6,9:F0} us per simulated second (goal <= 1.25; car at {car.Speed:F0} m/s)");
+        Console.WriteLine($"{"",-4}baseline: a bare Jitter2 world with the course's {course.Pieces.Count} static boxes and a body moved along the car's path 120 times a second");
+    }
+
+    private static (World World, RigidBody Car) BareWorld(Course course, Vector3 start)
+    {
+        var world = new World { SubstepCount = 1 };
+        foreach (var piece in course.Pieces)
+        {
+            var (centre, rotation, size) = piece.SolidBox();
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+            b.Position = new JVector(centre.X, centre.Y, centre.Z);
+            b.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+            b.MotionType = MotionType.Static;
+        }
+
+        var car = world.CreateRigidBody();
+        car.AddShape(new BoxShape(1.8f, 0.6f, 4f));
+        car.SetMassInertia(1200f);
+        car.EnableCcd = true;
+        car.Position = new JVector(start.X, start.Y, start.Z);
+        return (world, car);
+    }
+
+    // Aims at the next waypoint of the driving line and holds its speed: enough to keep the car on the course for the measurement.
+    private static DriveInput Follow(VehicleController car, IReadOnlyList<CourseWaypoint> route, ref int next)
+    {
+        var p = car.Object.Transform.Position;
+        while (next < route.Count - 1 && new Vector2(route[next].Position.X - p.X, route[next].Position.Z - p.Z).Length() < 5f)
+        {
+            next++;
+        }
+
+        var goal = route[next];
+        var to = goal.Position - p;
+        var error = MathF.Atan2(to.X, to.Z) - MathF.Atan2(car.Forward.X, car.Forward.Z);
+        error = MathF.Atan2(MathF.Sin(error), MathF.Cos(error));
+        var throttle = car.ForwardSpeed < goal.Speed ? 1f : 0f;
+        return new DriveInput(throttle, Math.Clamp(-error / 0.35f, -1f, 1f), goal.Boost);
+    }
+
+    /// <summary>Notes the car's position at every physics step.</summary>
+    private sealed class Recorder(VehicleController car, List<Vector3> path) : Engine.Core.Behaviour
+    {
+        protected override void OnPhysicsStep(float dt) => path.Add(car.Object.Transform.Position);
+    }
+}

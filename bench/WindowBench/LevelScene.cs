@@ -1,0 +1,38 @@
+using Stuntway.Content;
+using Stuntway.Content.Courses;
+using Stuntway.Engine.Hosting;
+using Stuntway.Game;
+
+namespace Stuntway.WindowBench;
+
+/// <summary>The real gameplay scene at its busiest level, with the car at rest on the spawn point under the follow camera.</summary>
+internal static class LevelScene
+{
+    /// <summary>The level with the most pieces, volumes, items and decorations.</summary>
+    public static int Busiest { get; } = Enumerable.Range(1, LevelFiles.Count)
+        .MaxBy(n => LevelFiles.Load(n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
+
+    /// <summary>Loads the scene into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
+    public static void Start(HeadlessHost host)
+    {
+        SaveData.Instance = new SaveData();
+        var run = GameManager.Instance;
+        run.Initialized = true;
+        run.CurrentLevel = Busiest;
+        run.CurrentPlayer = 1;
+        GameContent.Install(host.Engine);
+        host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
+        host.RunFrames(30);
+    }
+
+    /// <summary>The settled scene's frame as plain batches, for the bare program to draw.</summary>
+    public static BareRaylib.Scene Capture()
+    {
+        using var host = new HeadlessHost();
+        Start(host);
+        var frame = host.Frame;
+        return new BareRaylib.Scene(
+            [.. frame.Batches.Select(b => (b.Mesh, b.Material, b.Transforms.ToArray(), b.Tints.ToArray()))],
+            frame.CameraPosition, frame.CameraForward, frame.CameraUp, frame.FieldOfView, frame.Near, frame.Far, frame.Environment);
+    }
+}

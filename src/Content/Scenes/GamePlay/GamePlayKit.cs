@@ -1,0 +1,73 @@
+using System.Numerics;
+using Stuntway.Content.Audio;
+using Stuntway.Engine.Animation;
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>The gameplay scene's widgets in the game's look: cards, buttons that click audibly, and the pop-in of a panel on "Show".</summary>
+internal sealed class GamePlayKit(AudioSource clicks)
+{
+    /// <summary>Seconds a card takes to pop in.</summary>
+    public const float PopSeconds = 0.35f;
+
+    /// <summary>A dimmed full-screen panel that catches the pointer, hidden.</summary>
+    public static SceneObject Dim(SceneObject parent, string name, float alpha = 0.62f)
+    {
+        var screen = MenuKit.Screen(parent, name, Palette.Night.WithAlpha(alpha));
+        screen.Object.SetActive(false);
+        return screen.Object;
+    }
+
+    /// <summary>A rounded card with a soft outline.</summary>
+    public static Panel Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var card = MenuKit.Panel(parent, name, Palette.Navy.WithAlpha(0.96f), anchor, offset, size, 0.12f);
+        card.Outline = Palette.Teal.WithAlpha(0.45f);
+        return card;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="card"/> an animator that pops it in on "Show" (grows past full size, settles, fades in); until then it is
+    /// not drawn and takes no clicks.
+    /// </summary>
+    public static Animator PopIn(Panel card)
+    {
+        card.Scale = 0.001f;
+        card.Opacity = 0f;
+        return card.Object.Add(new Animator().OnTrigger(KV_GameController.ShowTrigger, new AnimationClip("PopIn", PopSeconds, t =>
+        {
+            // An overshoot ease: past 1 at about two thirds, back to 1 at the end.
+            const float s = 1.7f;
+            var u = t - 1f;
+            card.Scale = Math.Max(0.001f, 1f + (s + 1f) * u * u * u + s * u * u);
+            card.Opacity = Math.Min(1f, t * 2.5f);
+        })));
+    }
+
+    /// <summary>A button that clicks audibly and runs <paramref name="onClick"/>.</summary>
+    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
+        Rgba? color = null, Key shortcut = Key.None, float fontSize = 28f)
+    {
+        var button = MenuKit.Button(parent, name, caption, anchor, offset, size, Click, color, shortcut, fontSize);
+        button.OnClick(onClick);
+        return button;
+    }
+
+    /// <summary>Plays the button click.</summary>
+    public void Click() => clicks.PlayOneShot(GameSounds.UiClick);
+
+    /// <summary>A coin: a gold disc with a mark, of <paramref name="size"/> units.</summary>
+    public static Image Coin(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size)
+    {
+        var coin = parent.Engine.CreateObject(name, parent);
+        var image = coin.Add(new Image { Color = Palette.Gold, Roundness = 1f });
+        image.Place(anchor, offset, new Vector2(size, size));
+        MenuKit.Label(coin, name + "Mark", "$", size * 0.62f, MenuKit.Center, Vector2.Zero, new Vector2(size, size), Palette.Navy, bold: true);
+        return image;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
+using Stuntway.Game;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Content;
+
+/// <summary>The driving HUD ("GameControls"): pause, level title, countdown, coins picked up, speed and boost, the tutorial panel and the on-screen controls.</summary>
+internal static class HudBuilder
+{
+    /// <summary>What the rest of the scene wires to the HUD.</summary>
+    public sealed record Hud(SceneObject Root, SpeedReadout Readout, IReadOnlyList<OnScreenButton> Buttons, Label GrabText);
+
+    /// <summary>Builds the HUD for a run of level <paramref name="level"/> called <paramref name="name"/> and fills the HUD fields of <paramref name="ui"/>.</summary>
+    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, int level, string name, Action pause)
+    {
+        var hud = engine.CreateObject("GameControls");
+        hud.Add(new UiCanvas());
+
+        kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30);
+        var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
+        title.BlocksPointer = false;
+        MenuKit.Label(title.Object, "Title", "Level " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
+            new Vector2(120, 40), Palette.Orange, bold: true);
+        MenuKit.Label(title.Object, "LevelName", name, 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
+
+        var timer = MenuKit.Panel(hud, "Timer", Palette.Night.WithAlpha(0.7f), MenuKit.Top, new Vector2(0, 50), new Vector2(190, 64), 1f);
+        timer.BlocksPointer = false;
+        timer.Outline = Palette.Text.WithAlpha(0.25f);
+        ui.Timer = timer.Object;
+        ui.Timer_txt = MenuKit.Label(timer.Object, "Timer_txt", "00:00", 40, MenuKit.Center, Vector2.Zero, new Vector2(180, 56), Palette.Text, bold: true);
+
+        var coins = MenuKit.Panel(hud, "LevelCoinsPanel", Palette.Night.WithAlpha(0.6f), MenuKit.TopLeft, new Vector2(100, 122), new Vector2(160, 50), 1f);
+        coins.BlocksPointer = false;
+        GamePlayKit.Coin(coins.Object, "LevelCoinsIcon", new Vector2(0f, 0.5f), new Vector2(28, 0), 34);
+        ui.LevelCoins = MenuKit.Label(coins.Object, "LevelCoinsText", "0", 30, MenuKit.Center, new Vector2(18, 0), new Vector2(100, 44), Palette.Gold, bold: true, TextAlign.Left);
+        var grab = MenuKit.Label(hud, "GrabText", "+1", 30, MenuKit.TopLeft, new Vector2(222, 122), new Vector2(70, 44), Palette.Gold, bold: true);
+        grab.Object.SetActive(false);
+        hud.Add(new CoinPop { Text = grab });
+
+        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -62), new Vector2(220, 100), 0.3f);
+        speedPanel.BlocksPointer = false;
+        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
+        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
+        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
+        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
+        boost.Fill();
+        var readout = hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
+
+        var hint = MenuKit.Label(hud, "DriveHint", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", 18, MenuKit.Bottom, new Vector2(0, -128),
+            new Vector2(620, 26), Palette.TextDim);
+        hint.Object.Add(new Fader { Seconds = 8f });
+
+        var controls = OnScreenControls.Create(hud);
+        var buttons = controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>().ToArray();
+        return new Hud(hud, readout, buttons, grab);
+    }
+
+    /// <summary>Hides its label after a few seconds of play, so a hint does not stay in the way.</summary>
+    private sealed class Fader : Behaviour
+    {
+        public float Seconds { get; init; }
+
+        private float _shown;
+
+        // Counted while it is on screen, so a hint under the cut scene waits for play.
+        protected override void OnFrame()
+        {
+            _shown += Time.UnscaledDelta;
+            if (_shown >= Seconds)
+            {
+                Object.SetActive(false);
+            }
+        }
+    }
+}

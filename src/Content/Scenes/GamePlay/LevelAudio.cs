@@ -1,0 +1,44 @@
+using Stuntway.Content.Audio;
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>The level's sound: the "SFXController" the effects source is made under, the background music, the count-down beep and the clips.</summary>
+internal static class LevelAudio
+{
+    /// <summary>Builds the sound objects for level <paramref name="level"/> (its music alternates with the level number) and returns the audio record.</summary>
+    public static SFX_Objects Build(GameEngine engine, int level)
+    {
+        var sfx = engine.CreateObject(KV_GameController.SfxControllerName);
+        var music = new List<SceneObject>();
+        for (var i = 0; i < GameSounds.MusicLoops.Count; i++)
+        {
+            var loop = GameSounds.MusicLoops[i];
+            var o = engine.CreateObject(loop.Name, sfx);
+            o.SetActive(false);
+            o.Add(new AudioSource { Clip = loop, Loop = true, Volume = 0.45f, Priority = 0 });
+            o.Add(new PlayWhileShown());
+            o.SetActive(i == (level - 1) % GameSounds.MusicLoops.Count);
+            music.Add(o);
+        }
+
+        var countDown = engine.CreateObject("CountDown", sfx);
+        countDown.SetActive(false);
+        countDown.Add(new AudioSource { Clip = GameSounds.CountdownBeep, Loop = true, Volume = 0.8f });
+        countDown.Add(new PlayWhileShown());
+        return new SFX_Objects
+        {
+            BGMusicLoops = music,
+            LevelCompleteSFX = GameSounds.LevelComplete,
+            LevelFailedSFX = GameSounds.LevelFailed,
+            CheckPointSFX = GameSounds.CheckPoint,
+            CollectCoinSFX = GameSounds.CountUpTick,
+            CountDown = countDown,
+        };
+    }
+
+    /// <summary>A source for the buttons' click, on its own object.</summary>
+    public static AudioSource UiSource(GameEngine engine) => engine.CreateObject("UiSounds").Add(new AudioSource { Volume = 0.6f });
+}

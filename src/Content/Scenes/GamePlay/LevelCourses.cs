@@ -1,0 +1,128 @@
+using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>
+/// The campaign in the gameplay scene: one hidden course per level file, each with its spawn point, its level record (objectives,
+/// items, countdown, bonus, bands), its scene events (water) and its tutorial.
+/// </summary>
+internal static class LevelCourses
+{
+    // The files are immutable data: read once per run, built into every gameplay scene.
+    private static readonly Lazy<IReadOnlyList<Course>> Shipped = new(() => LevelFiles.LoadAll());
+
+    /// <summary>The shipped level courses, level n at index n - 1.</summary>
+    public static IReadOnlyList<Course> All => Shipped.Value;
+
+    /// <summary>Builds every level into <paramref name="controller"/>'s <c>Levels</c> and <c>SpawnPoints</c>, in level order.</summary>
+    public static void Build(GameEngine engine, KV_GameController controller, IReadOnlyList<Course> courses)
+    {
+        for (var i = 0; i < courses.Count; i++)
+        {
+            var course = courses[i];
+            var plan = course.Level ?? throw new ArgumentException($"{course.Name} has no level section", nameof(courses));
+            GameTutorial? tutorial = null;
+            var built = CourseBuilder.Build(engine, course, hidden: true, (o, t) => Attach(o, t, plan, tutorial));
+            var spawn = engine.CreateObject("SpawnPoint", built.Root);
+            spawn.Transform.SetPose(built.SpawnPosition, built.SpawnRotation);
+
+            var level = new Level_Data
+            {
+                LevelObject = built.Root,
+                isTimeBased = plan.IsTimeBased,
+                Minutes = plan.Minutes,
+                Seconds = plan.Seconds,
+                ThisLevelCoins = plan.ThisLevelCoins,
+                GiveReward = plan.GiveReward,
+                RewardLevels = [.. plan.RewardLevels.Select(b => new Reward_Data
+                {
+                    MinTime = b.MinTime,
+                    MaxTime = b.MaxTime,
+                    RewardInfo = [.. b.Rewards.Select(r => new Reward_Info { RewardType = r.Type, RewardAmount = r.Amount })],
+                })],
+                Items = [.. built.Items.Zip(built.ItemSpots, (item, spot) => new ItemSpawner { Item = item, SpawnPoint = spot.Transform })],
+            };
+            if (plan.Tutorial.Count > 0)
+            {
+                tutorial = BuildTutorial(engine, built.Root, controller, i + 1, plan.Tutorial);
+                // The tutorial is the level's first objective: it reports itself once its last message is done.
+                level.Objectives.Add(new Objectives_Info { Instruction = "Follow the driving tips" });
+            }
+
+            level.Objectives.AddRange(built.Objectives.Select(o => new Objectives_Info { FinishPoint = o, Instruction = o.Tag + " " + o.Name }));
+            controller.Levels.Add(level);
+            controller.SpawnPoints.Add(spawn);
+        }
+    }
+
+    private static void Attach(SceneObject volume, CourseTrigger trigger, CourseLevel plan, GameTutorial? tutorial)
+    {
+        switch (trigger.Tag)
+        {
+            case TriggerTags.Water:
+                volume.Add(new SinkInWater());
+                break;
+            case TriggerTags.Tutorial:
+                var message = plan.Tutorial.Select(t => t.Trigger).ToList().IndexOf(trigger.Id ?? "") + 1;
+                volume.Add(new TutorialVolume { Tutorial = tutorial, Message = message });
+                break;
+        }
+    }
+
+    // The messages sit on a canvas of the level's own, under its course, so they go when another level is played.
+    private static GameTutorial BuildTutorial(GameEngine engine, SceneObject course, KV_GameController controller, int level, IReadOnlyList<CourseTutorialTip> tips)
+    {
+        var canvas = engine.CreateObject("TutorialCanvas", course);
+        canvas.SetActive(false);
+        canvas.Add(new UiCanvas { SortOrder = 1 });
+        var panel = MenuKit.Panel(canvas, "MsgPanel", Palette.Night.WithAlpha(0.78f), MenuKit.Top, new Vector2(0, 160), new Vector2(820, 70), 0.4f);
+        panel.BlocksPointer = false;
+        panel.Outline = Palette.Orange.WithAlpha(0.6f);
+        panel.Object.SetActive(false);
+        var messages = new List<SceneObject>();
+        for (var i = 0; i < tips.Count; i++)
+        {
+            var text = MenuKit.Label(panel.Object, "Instruction" + (i + 1), tips[i].Text, 28, MenuKit.Center, Vector2.Zero, new Vector2(800, 60), Palette.Text, bold: true);
+            text.Object.SetActive(false);
+            messages.Add(text.Object);
+        }
+
+        var tutorial = canvas.Add(new GameTutorial { Instruction = messages, MsgPanel = panel.Object });
+        course.Add(new ShowWhenPlayed { Controller = controller, Level = level, Target = canvas });
+        return tutorial;
+    }
+
+    /// <summary>Shows its target once the level controller has set its level up, so a tutorial waits for the cut scene; hides it when the run ends.</summary>
+    private sealed class ShowWhenPlayed : Behaviour
+    {
+        private bool _shown;
+
+        public KV_GameController? Controller { get; init; }
+
+        public int Level { get; init; }
+
+        public SceneObject? Target { get; init; }
+
+        protected override void OnFrame()
+        {
+            if (Controller is not { } c || c.currentLevel != Level || Target is not { } target)
+            {
+                return;
+            }
+
+            if (!_shown && c.FinishCount > 0)
+            {
+                _shown = true;
+                target.SetActive(true);
+            }
+            else if (_shown && c.ResultStarted && target.ActiveSelf)
+            {
+                target.SetActive(false);
+            }
+        }
+    }
+}

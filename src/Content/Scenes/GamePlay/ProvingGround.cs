@@ -1,0 +1,55 @@
+using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+using Stuntway.Game;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Content;
+
+/// <summary>The proving ground: the test course with one car, the follow camera, a driving HUD and the on-screen controls, as a scene of its own for trying the car.</summary>
+public static class ProvingGround
+{
+    /// <summary>Name the proving ground is registered under when a host wants it.</summary>
+    public const string SceneName = "ProvingGround";
+
+    /// <summary>File name of the proving ground under the courses folder.</summary>
+    public const string TestCourseFile = "test.json";
+
+    /// <summary>Builds the proving ground into the scene being loaded.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var course = CourseBuilder.Build(engine, CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, TestCourseFile)));
+        var car = TestCar.Build(engine, course.SpawnPosition, course.SpawnRotation);
+        car.Object.Add(new ReturnToStart { Position = course.SpawnPosition + new Vector3(0, 0.75f, 0), Rotation = course.SpawnRotation });
+
+        var rig = engine.CreateObject("CarCamera");
+        rig.Add(new PlayerCamera());
+        rig.Add(new FollowCamera { Target = car.Object });
+        rig.Add(new ShowroomCamera { Enabled = false });
+
+        var hud = engine.CreateObject("GamePlayCanvas");
+        hud.Add(new UiCanvas());
+        var coins = MenuKit.CoinDisplay(hud, "CoinsText");
+        CoinText.Show(coins);
+        MenuKit.Label(hud, "Title", "Proving ground", 30, MenuKit.TopLeft, new Vector2(60, 50), new Vector2(300, 50), Palette.Text, bold: true, TextAlign.Left);
+        var hint = MenuKit.Panel(hud, "HintPanel", Palette.Night.WithAlpha(0.55f), MenuKit.Top, new Vector2(0, 110), new Vector2(760, 40), 1f);
+        MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Center, Vector2.Zero,
+            new Vector2(740, 32), Palette.Text);
+
+        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100), 0.3f);
+        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
+        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
+        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
+        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
+        boost.Fill();
+        hud.Add(new DriveHud { Car = car, Speed = speed, Boost = boost });
+
+        var controls = OnScreenControls.Create(hud);
+        foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())
+        {
+            button.Vehicle = car;
+        }
+
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
+using Stuntway.Game;
+
+namespace Stuntway.Content;
+
+/// <summary>
+/// The completion, final-completion and failure panels: each a dimmed screen with its title, and as its first child the card of
+/// buttons that pops in on "Show"; the failure panel shows the reason. The header across the top carries the rate and more-games buttons.
+/// </summary>
+internal static class ResultPanelsBuilder
+{
+    /// <summary>Where the buttons' card sits: under the reward panel, which takes the middle of the screen.</summary>
+    private static readonly Vector2 CardOffset = new(0, -92);
+
+    /// <summary>Builds the panels hidden under <paramref name="dialogs"/> and fills their fields of <paramref name="ui"/> and the rate buttons of <paramref name="controller"/>.</summary>
+    public static void Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller, int level, string name)
+    {
+        var ui = controller.Game_Elements;
+        ui.LevelComplete = Panel(dialogs, "LevelComplete", "LEVEL COMPLETE!", Palette.Gold, card =>
+        {
+            kit.Button(card, "NextBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(0, -4), new Vector2(300, 76), controller.NextLevel, Palette.Orange, Key.N, 32);
+            Retry(kit, card, controller, -250);
+            Menu(kit, card, controller, 250);
+        });
+        ui.FinalComplete = Panel(dialogs, "FinalComplete", "ALL LEVELS COMPLETE!", Palette.Gold, card =>
+        {
+            MenuKit.Label(card, "FinalText", "You drove every course. Legend!", 26, MenuKit.Center, new Vector2(0, -4), new Vector2(330, 60), Palette.Text);
+            Retry(kit, card, controller, -250);
+            Menu(kit, card, controller, 250);
+        });
+        ui.LevelFailed = Panel(dialogs, "LevelFailed", "LEVEL FAILED", Palette.Red, card =>
+        {
+            Retry(kit, card, controller, 0, Palette.Orange);
+            kit.Button(card, "SkipBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(-250, -4), new Vector2(200, 64), controller.NextLevel, Palette.NavyLight, Key.N, 24);
+            Menu(kit, card, controller, 250);
+        });
+
+        var reason = engine.CreateObject("ReasonObject", ui.LevelFailed);
+        reason.SetActive(false);
+        var strip = MenuKit.Panel(reason, "ReasonStrip", Palette.Red.WithAlpha(0.25f), MenuKit.Top, new Vector2(0, 205), new Vector2(620, 60), 1f);
+        strip.BlocksPointer = false;
+        ui.ReasonObject = reason;
+        ui.GameOverLogo = engine.CreateObject("GameOverLogo", strip.Object).Add(new Image { Color = Palette.Red, Roundness = 1f });
+        ui.GameOverLogo.Place(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
+        MenuKit.Label(ui.GameOverLogo.Object, "GameOverLogoMark", "!", 34, MenuKit.Center, Vector2.Zero, new Vector2(46, 46), Palette.Text, bold: true);
+        ui.GameOverText = MenuKit.Label(strip.Object, "GameOverText", "", 30, MenuKit.Center, new Vector2(24, 0), new Vector2(540, 56), Palette.Text, bold: true);
+
+        var header = MenuKit.Panel(dialogs, "Header", Palette.Night.WithAlpha(0.85f), MenuKit.Top, new Vector2(0, 44), new Vector2(1280, 88), 0f);
+        header.Object.SetActive(false);
+        ui.Header = header.Object;
+        MenuKit.Label(header.Object, "HeaderTitle", $"LEVEL {level.ToString(CultureInfo.InvariantCulture)}  ·  {name}", 30, new Vector2(0f, 0.5f), new Vector2(300, 0),
+            new Vector2(560, 60), Palette.Text, bold: true, TextAlign.Left);
+        controller.RateBtn = kit.Button(header.Object, "RateBtn", "RATE US", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54), static () => { }, Palette.Teal, fontSize: 22);
+        // Rating is not offered in this build yet, so the more-games button stands where the rate button would.
+        controller.RateBtn.Object.SetActive(false);
+        controller.MoreAppsbtn = kit.Button(header.Object, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(190, 54), controller.MoreAps,
+            Palette.NavyLight, fontSize: 22).Object;
+    }
+
+    // A dim screen with its title; its first child is the card of buttons, which pops in on "Show".
+    private static SceneObject Panel(SceneObject dialogs, string name, string title, Rgba colour, Action<SceneObject> buttons)
+    {
+        var panel = GamePlayKit.Dim(dialogs, name);
+        var card = GamePlayKit.Card(panel, name + "Card", MenuKit.Bottom, CardOffset, new Vector2(820, 120));
+        GamePlayKit.PopIn(card);
+        buttons(card.Object);
+        MenuKit.Label(panel, name + "Title", title, 60, MenuKit.Top, new Vector2(0, 138), new Vector2(1000, 80), colour, bold: true);
+        return panel;
+    }
+
+    private static void Retry(GamePlayKit kit, SceneObject card, KV_GameController controller, float x, Rgba? colour = null) =>
+        kit.Button(card, "RetryResultBtn", "RETRY", MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64), controller.RetryLevel, colour ?? Palette.NavyLight, Key.R, 26);
+
+    private static void Menu(GamePlayKit kit, SceneObject card, KV_GameController controller, float x) =>
+        kit.Button(card, "MenuResultBtn", "MENU", MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64), controller.MainMenu, Palette.NavyLight, Key.M, 26);
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Reflection;
+using Stuntway.Content;
+using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
+using Stuntway.Engine.Animation;
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Ui;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Game.Tests.GamePlay;
+
+/// <summary>The real gameplay scene as a player meets it: its wiring, level 1's cut scene, free mode, results, rewards, losses and the desktop keys.</summary>
+public sealed class GamePlaySceneTests
+{
+    // Fields of the interface record that no operation uses, so the scene leaves them unset.
+    private static readonly HashSet<string> Unused =
+    [
+        nameof(Game_Dialogues.BoosterTxt), nameof(Game_Dialogues.TotalHidesStoreText), nameof(Game_Dialogues.TotalFreezStoreText),
+        nameof(Game_Dialogues.TotalCashTxtStorePlay), nameof(Game_Dialogues.HideBar), nameof(Game_Dialogues.FreezBar),
+        nameof(Game_Dialogues.CantUpgradeDialog), nameof(Game_Dialogues.NotEnoughCoinsDialog), nameof(Game_Dialogues.GameExit),
+        nameof(Game_Dialogues.HelpScreen),
+    ];
+
+    [Fact]
+    public void Every_configured_field_the_level_controller_reads_is_filled()
+    {
+        using var run = new GamePlayRun(3);
+        var c = run.Controller;
+
+        Assert.Equal(LevelFiles.Count, c.PlayableLevels);
+        Assert.Equal(LevelFiles.Count, c.Levels.Count);
+        Assert.Equal(LevelFiles.Count, c.SpawnPoints.Count);
+        Assert.All(c.Levels.Select((l, i) => (l, LevelFiles.Load(i + 1))), p =>
+        {
+            var (level, course) = p;
+            Assert.Equal(course.Level!.TotalSeconds, level.TotalSeconds);
+            Assert.Equal(course.Level.IsTimeBased, level.isTimeBased);
+            Assert.Equal(course.Level.ThisLevelCoins, level.ThisLevelCoins);
+            Assert.Equal(course.Level.RewardLevels.Count, level.RewardLevels.Count);
+            Assert.Equal(course.Objectives.Count() + (course.Level.Tutorial.Count > 0 ? 1 : 0), level.Objectives.Count);
+            Assert.Equal(course.Items.Count, level.Items.Count);
+        });
+        Assert.Equal(VehicleRoster.Default.Count, c.PlayerBody.Count);
+        Assert.All(c.PlayerBody, body =>
+        {
+            Assert.Equal("PlayerCollider", body.Tag);
+            Assert.NotNull(body.Get<VehicleController>());
+            Assert.NotNull(body.Get<PlayerActions>());
+            Assert.Equal(VehicleBodyBuilder.BoostFlameName, body.GetChild(VehicleBodyBuilder.BoostFlameIndex).Name);
+        });
+        Assert.True(c.secondSkybox.Count >= 4 && c.secondSkybox.Count == c.Lights.Count, $"{c.secondSkybox.Count} skies, {c.Lights.Count} light sets");
+        Assert.NotNull(c.CarCamera!.Get<FollowCamera>());
+        Assert.NotNull(c.CarCamera.Get<ShowroomCamera>());
+        Assert.NotNull(c.GameControls);
+        Assert.NotNull(c.CarControls!.Get<OnScreenControls>());
+        Assert.NotNull(c.CutScene!.Get<Abcd>());
+        Assert.NotNull(c.RateBtn);
+        Assert.NotNull(c.MoreAppsbtn);
+        Assert.NotEmpty(c.MoreAppsUrl);
+        Assert.True(c.ReasonBased);
+        Assert.Equal([GamePlayReasons.OutOfTimeText, GamePlayReasons.SankText], c.States.Select(s => s.Reason));
+        Assert.NotNull(run.Engine.FindByName(KV_GameController.SfxControllerName));
+        Assert.Equal(GameManager.GameControllerTag, c.Object.Tag);
+
+        var sfx = c.SFX_Elements;
+        Assert.All(new[] { sfx.LevelCompleteSFX, sfx.LevelFailedSFX, sfx.CheckPointSFX, sfx.CollectCoinSFX }, Assert.NotNull);
+        Assert.NotNull(sfx.CountDown!.Get<AudioSource>()?.Clip);
+        Assert.All(sfx.BGMusicLoops, m => Assert.True(m.Get<AudioSource>() is { Loop: true, Clip: not null }));
+
+        var missing = typeof(Game_Dialogues).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && !Unused.Contains(f.Name) && f.GetValue(c.Game_Elements) is null)
+            .Select(f => f.Name);
+        Assert.Empty(missing);
+        var ui = c.Game_Elements;
+        Assert.Equal(3, ui.Extras.Count);
+        Assert.True(ui.rewardDelay > 0f);
+        Assert.NotNull(ui.RewardedBtn!.Get<Button>());
+        Assert.NotNull(ui.UrdtaCoin!.Get<Animator>());
+        Assert.All(new[] { ui.LevelComplete!, ui.FinalComplete!, ui.LevelFailed! }, p => Assert.NotNull(p.GetChild(0).Get<Animator>()));
+    }
+
+    public static TheoryData<string> Skips => new() { "key", "click" };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void Level_one_waits_for_its_cut_scene_and_skipping_it_starts_the_level(string how)
+    {
+        using var run = new GamePlayRun(1);
+        var c = run.Controller;
+        run.Host.RunSeconds(1);
+
+        Assert.True(c.CutScene!.IsLive);
+        Assert.False(c.CarCamera!.IsLive);
+        Assert.False(c.GameControls!.IsLive);
+        Assert.Null(c.MyPlayerIs);
+        Assert.Equal(0, c.FinishCount);
+        Assert.True(c.Levels[0].LevelObject!.IsLive, "the flight shows the course it flies over");
+
+        if (how == "key")
+        {
+            run.Host.PressKey(Key.Space);
+        }
+        else
+        {
+            run.Host.ClickAt(new Vector2(640, 360));
+        }
+
+        run.Host.RunFrames(2);
+        Assert.False(c.CutScene.IsLive);
+        Assert.True(c.CarCamera.IsLive && c.CarControls!.IsLive && c.GameControls.IsLive);
+        Assert.Same(c.PlayerBody[0], c.MyPlayerIs);
+        Assert.True(c.MyPlayerIs!.IsLive);
+        Assert.Equal(1, c.FinishCount);
+        Assert.Same(c.MyPlayerIs, c.CarCamera.Get<FollowCamera>()!.Target);
+        Assert.True(run.Live("MsgPanel"), "the tutorial's first message is up once play begins");
+    }
+
+    [Fact]
+    public void The_cut_scene_ends_by_itself_and_starts_the_level()
+    {
+        using var run = new GamePlayRun(1);
+
+        var frames = run.Host.RunUntil(() => run.Controller.MyPlayerIs is not null, 60 * 15);
+
+        Assert.True(frames > 60 * 4, $"the flight lasted only {frames} frames");
+        Assert.False(run.Controller.CutScene!.IsLive);
+    }
+
+    [Fact]
+    public void Free_mode_drops_vehicle_one_into_a_drawn_level_and_keeps_only_its_course()
+    {
+        using var run = new GamePlayRun(1, vehicle: 4, freeMode: true);
+        var c = run.Controller;
+        run.Host.RunFrames(2);
+
+        Assert.InRange(c.currentLevel, 2, 39);
+        Assert.Equal(1, GameManager.Instance.CurrentPlayer);
+        Assert.Same(c.PlayerBody[0], c.MyPlayerIs);
+        Assert.False(c.CutScene!.IsLive);
+        Assert.All(c.Levels.Select((l, i) => (l.LevelObject!, i + 1)), p =>
+            Assert.True(p.Item2 == c.currentLevel ? p.Item1.IsLive : p.Item1.IsDestroyed, $"level {p.Item2}"));
+        Assert.Equal(1, run.Host.Log.Count("Level number is:                  1"));
+    }
+
+    [Fact]
+    public void A_completed_level_shows_the_reward_panel_and_Enter_claims_the_coins_once()
+    {
+        using var run = new GamePlayRun(2);
+        SaveData.Instance.Level = 2;
+        var coins = run.Volumes(TriggerTags.Coins).Take(3).ToArray();
+        foreach (var coin in coins)
+        {
+            run.PlaceCar(coin.Transform.Position);
+        }
+
+        Assert.Equal(3, GameManager.Instance.LevelCoins);
+        Assert.Equal("3", run.Ui.LevelCoins!.Text);
+        run.ReachEveryObjective();
+        run.Host.RunSeconds(run.Controller.GameWinDelay + 0.1);
+
+        Assert.True(run.Ui.LevelComplete!.IsLive);
+        Assert.True(run.Ui.LevelRewardPnl!.IsLive);
+        Assert.Single(run.Ui.Extras, e => e.ActiveSelf);
+        run.Host.RunSeconds(KV_GameController.RewardCountWait + 3 * run.Ui.rewardDelay + 0.2);
+        var bonus = run.Controller.Levels[1].ThisLevelCoins;
+        Assert.Equal((3 + bonus).ToString(), run.Ui.TotalLevelCoins!.Text);
+
+        run.Host.PressKey(Key.Enter);
+        run.Host.PressKey(Key.Enter);
+        run.Host.RunSeconds(run.Ui.rewardDelay + 0.2);
+
+        Assert.Equal(3 + bonus, SaveData.Instance.Coins);
+        Assert.Equal((3 + bonus).ToString(), ((Label)run.Host.FindWidget("CoinsText")!).Text);
+        Assert.Equal(1f, run.Ui.LevelComplete.GetChild(0).Get<Panel>()!.Scale, 3);
+        Assert.Equal(3, SaveData.Instance.Level);
+    }
+
+    [Fact]
+    public void A_countdown_level_left_standing_times_out_with_the_time_out_reason()
+    {
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Level!.IsTimeBased);
+        using var run = new GamePlayRun(level);
+        Assert.True(run.Ui.Timer!.IsLive);
+
+        run.Host.RunSeconds(run.Controller.CurrentLevelData!.TotalSeconds + run.Controller.GameLooseDelay);
+
+        Assert.Equal("00:00", run.Ui.Timer_txt!.Text);
+        Assert.True(run.Ui.LevelFailed!.IsLive);
+        Assert.True(run.Ui.ReasonObject!.IsLive);
+        Assert.Equal(GamePlayReasons.OutOfTimeText, run.Ui.GameOverText!.Text);
+    }
+
+    [Fact]
+    public void A_car_in_water_sinks_the_level_with_its_own_reason_and_is_offered_no_revive()
+    {
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Triggers.Any(t => t.Tag == TriggerTags.Water));
+        using var run = new GamePlayRun(level);
+        var water = run.Volumes(TriggerTags.Water)[0];
+
+        run.PlaceCar(water.Transform.Position + new Vector3(0, 1, 0));
+        // It sinks on into the revive volume under the course.
+        run.Host.RunSeconds(5);
+
+        Assert.Equal(GameManager.LooseStatus, GameManager.Instance.GameStatus);
+        Assert.True(run.Ui.LevelFailed!.IsLive);
+        Assert.Equal(GamePlayReasons.SankText, run.Ui.GameOverText!.Text);
+        Assert.False(run.Ui.OfferWall!.IsLive);
+    }
+
+    [Fact]
+    public void A_car_that_falls_off_is_offered_a_revive_whose_bar_drains_and_Esc_declines_it()
+    {
+        using var run = new GamePlayRun(3);
+        var revive = run.Volumes(TriggerTags.Revive)[0];
+        run.PlaceCar(revive.Transform.Position + new Vector3(0, 15, 0), frames: 1);
+
+        run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 60 * 5);
+        Assert.True(run.Ui.OfferWall!.IsLive, "the offer opened");
+        run.Host.RunSeconds(1);
+        Assert.InRange(run.Ui.timerProgressBar!.FillAmount, 0.5f, 0.95f);
+
+        run.Host.PressKey(Key.Escape);
+        run.Host.RunSeconds(run.Controller.GameLooseDelay + 0.1);
+
+        Assert.False(run.Ui.OfferWall.IsLive);
+        Assert.False(run.Ui.PauseMenu!.IsLive, "Esc declined the offer rather than pausing");
+        Assert.True(run.Ui.LevelFailed!.IsLive);
+        Assert.Equal(GamePlayReasons.OutOfTimeText, run.Ui.GameOverText!.Text);
+    }
+
+    [Fact]
+    public void Esc_pauses_and_resumes_and_R_on_the_pause_panel_retries()
+    {
+        using var run = new GamePlayRun(5);
+        var before = run.Controller;
+        var time = before.LevelTime;
+
+        run.Host.PressKey(Key.Escape);
+        Assert.True(run.Ui.PauseMenu!.IsLive);
+        Assert.Equal(0f, run.Engine.Time.Scale);
+        run.Host.RunSeconds(3);
+        Assert.Equal(time, before.LevelTime);
+
+        run.Host.PressKey(Key.Escape);
+        Assert.False(run.Ui.PauseMenu.IsLive);
+        Assert.Equal(1f, run.Engine.Time.Scale);
+
+        run.Host.PressKey(Key.R);
+        Assert.Same(before, KV_GameController.Instance);
+        run.Host.PressKey(Key.Escape);
+        run.Host.PressKey(Key.R);
+        run.Host.RunFrames(2);
+        Assert.NotSame(before, KV_GameController.Instance);
+        Assert.Equal(5, KV_GameController.Instance!.currentLevel);
+        Assert.Equal(1f, run.Engine.Time.Scale);
+    }
+}
