@@ -12,6 +12,8 @@ namespace Stuntway.Content.Courses;
 /// scenery as a second merged mesh, and the trigger volumes as tagged objects with their markers.
 /// </summary>
 /// <remarks>
+/// A course can be built hidden, as the gameplay scene builds every level's: then only what the level set-up needs at once is
+/// made, and the rest when the course is first shown, so the courses of the levels not played cost little.
 /// Draw calls are what a software renderer pays for, so everything that never moves is merged by material:
 /// a course draws in a handful of batches however many pieces it has. Coins move (they turn and vanish when
 /// taken), so they share one mesh and material and are drawn as one instanced batch.

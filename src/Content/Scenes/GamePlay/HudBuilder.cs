@@ -50,8 +50,10 @@ internal static class HudBuilder
         boost.Fill();
         var readout = hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
 
-        var hint = MenuKit.Label(hud, "DriveHint", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", 18, MenuKit.Bottom, new Vector2(0, -128),
-            new Vector2(620, 26), Palette.TextDim);
+        var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32), 1f);
+        hint.BlocksPointer = false;
+        MenuKit.Label(hint.Object, "DriveHintText", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", 18, MenuKit.Center, Vector2.Zero,
+            new Vector2(620, 26), Palette.Text);
         hint.Object.Add(new Fader { Seconds = 8f });
 
         var controls = OnScreenControls.Create(hud);

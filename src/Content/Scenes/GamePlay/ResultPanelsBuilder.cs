@@ -22,21 +22,21 @@ internal static class ResultPanelsBuilder
         var ui = controller.Game_Elements;
         ui.LevelComplete = Panel(dialogs, "LevelComplete", "LEVEL COMPLETE!", Palette.Gold, card =>
         {
-            kit.Button(card, "NextBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(0, -4), new Vector2(300, 76), controller.NextLevel, Palette.Orange, Key.N, 32);
-            Retry(kit, card, controller, -250);
-            Menu(kit, card, controller, 250);
+            kit.Button(card, "NextBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(0, -4), new Vector2(280, 76), controller.NextLevel, Palette.Orange, Key.N, 32);
+            Retry(kit, card, controller, -270);
+            Menu(kit, card, controller, 270);
         });
         ui.FinalComplete = Panel(dialogs, "FinalComplete", "ALL LEVELS COMPLETE!", Palette.Gold, card =>
         {
             MenuKit.Label(card, "FinalText", "You drove every course. Legend!", 26, MenuKit.Center, new Vector2(0, -4), new Vector2(330, 60), Palette.Text);
-            Retry(kit, card, controller, -250);
-            Menu(kit, card, controller, 250);
+            Retry(kit, card, controller, -270);
+            Menu(kit, card, controller, 270);
         });
         ui.LevelFailed = Panel(dialogs, "LevelFailed", "LEVEL FAILED", Palette.Red, card =>
         {
             Retry(kit, card, controller, 0, Palette.Orange);
-            kit.Button(card, "SkipBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(-250, -4), new Vector2(200, 64), controller.NextLevel, Palette.NavyLight, Key.N, 24);
-            Menu(kit, card, controller, 250);
+            kit.Button(card, "SkipBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(-270, -4), new Vector2(200, 64), controller.NextLevel, Palette.NavyLight, Key.N, 24);
+            Menu(kit, card, controller, 270);
         });
 
         var reason = engine.CreateObject("ReasonObject", ui.LevelFailed);

@@ -59,8 +59,8 @@ internal static class RewardPanelBuilder
     private static Label Row(SceneObject panel, string name, string caption, float y, float size, Rgba colour)
     {
         MenuKit.Label(panel, name + "Caption", caption, 26, MenuKit.TopLeft, new Vector2(160, y), new Vector2(260, 40), Palette.TextDim, align: TextAlign.Left);
-        GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(420, y), size * 0.8f);
-        return MenuKit.Label(panel, name, "0", size, MenuKit.TopLeft, new Vector2(510, y), new Vector2(140, size + 10), colour, bold: true, TextAlign.Left);
+        GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(390, y), size * 0.8f);
+        return MenuKit.Label(panel, name, "0", size, MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10), colour, bold: true, TextAlign.Left);
     }
 
     // A handful of coins leaving the total for the balance in the top-right corner, one after another, while the claim counts in.
@@ -70,7 +70,7 @@ internal static class RewardPanelBuilder
         var flight = engine.CreateObject("UrdtaCoin", panel);
         flight.Add(new Panel { Color = Rgba.Clear, BlocksPointer = false }).Fill();
         var coins = Enumerable.Range(0, 6).Select(i => GamePlayKit.Coin(flight, "FlyingCoin" + i, MenuKit.TopLeft, Vector2.Zero, 36)).ToArray();
-        var from = new Vector2(560, 230);
+        var from = new Vector2(420, 212);
         var to = new Vector2(880, -185);
         foreach (var c in coins)
         {
