@@ -274,7 +274,9 @@ internal static class PlayerSelectionScene
             zenith.BlocksPointer = false;
             var tag = MenuKit.Panel(button.Object, "NamePlate", Palette.Night.WithAlpha(0.7f), MenuKit.Bottom, new Vector2(0, -20), new Vector2(160, 32), 1f);
             tag.BlocksPointer = false;
-            MenuKit.Label(tag.Object, "SkyName", preset.Name.ToUpperInvariant(), 20, MenuKit.Center, Vector2.Zero, new Vector2(160, 30), Palette.Text, bold: true);
+            // The level shows its own sky at index 0, the one its designer chose; the others replace it.
+            var caption = index == 0 ? "LEVEL'S OWN" : preset.Name.ToUpperInvariant();
+            MenuKit.Label(tag.Object, "SkyName", caption, 20, MenuKit.Center, Vector2.Zero, new Vector2(160, 30), Palette.Text, bold: true);
         }
 
         MenuKit.Button(card, "EnvCloseBtn", "X", MenuKit.TopRight, new Vector2(-36, 36), new Vector2(48, 48), () => screen.SetActive(false), Palette.NavyLight,

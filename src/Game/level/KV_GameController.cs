@@ -208,9 +208,16 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         InitializeLevel();
         ActivateLevel();
         LevelSpecificDecisions();
+        RateWalaKam();
         UpdateCoins();
         skyboxOn();
     }
+
+    /// <summary>Once rating is settled shows the more-games button in the rate button's place; until then asks for the rate prompt if its conditions allow.</summary>
+    public void RateWalaKam() => RateUsPrompt.CheckScene(RateBtn, MoreAppsbtn);
+
+    /// <summary>Shows the rate prompt now.</summary>
+    public void RateUs() => RateUsPrompt.ShowForced();
 
     /// <summary>Loads the save record when no scene has done so in this run.</summary>
     public void InitializeGame()

@@ -13,8 +13,9 @@ internal sealed class GamePlayRun : IDisposable
     private readonly GameHost _game = new();
 
     /// <summary>Starts level <paramref name="level"/> with vehicle <paramref name="vehicle"/>; the scene begins in the first frame.</summary>
-    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f)
+    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false)
     {
+        SaveData.Instance.RateOkay = rated;
         var run = GameManager.Instance;
         run.Initialized = true;
         run.CurrentLevel = level;

@@ -257,4 +257,16 @@ public sealed class GamePlaySceneTests
         Assert.Equal(5, KV_GameController.Instance!.currentLevel);
         Assert.Equal(1f, run.Engine.Time.Scale);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_start_offers_rating_until_it_is_settled_then_shows_more_games_in_its_place(bool rated)
+    {
+        using var run = new GamePlayRun(3, rated: rated);
+        var c = run.Controller;
+
+        Assert.Equal(!rated, c.RateBtn!.Object.ActiveSelf);
+        Assert.Equal(rated, c.MoreAppsbtn!.ActiveSelf);
+    }
 }

@@ -20,7 +20,9 @@ internal static class HudBuilder
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
 
-        kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30);
+        // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
+        kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30)
+            .Focusable = false;
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
         title.BlocksPointer = false;
         MenuKit.Label(title.Object, "Title", "Level " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector2(0f, 0.5f), new Vector2(70, 0),

@@ -54,11 +54,11 @@ internal static class ResultPanelsBuilder
         ui.Header = header.Object;
         MenuKit.Label(header.Object, "HeaderTitle", $"LEVEL {level.ToString(CultureInfo.InvariantCulture)}  ·  {name}", 30, new Vector2(0f, 0.5f), new Vector2(300, 0),
             new Vector2(560, 60), Palette.Text, bold: true, TextAlign.Left);
-        controller.RateBtn = kit.Button(header.Object, "RateBtn", "RATE US", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54), static () => { }, Palette.Teal, fontSize: 22);
-        // Rating is not offered in this build yet, so the more-games button stands where the rate button would.
-        controller.RateBtn.Object.SetActive(false);
+        controller.RateBtn = kit.Button(header.Object, "RateBtn", "RATE US", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54), controller.RateUs, Palette.Teal, fontSize: 22);
+        // The more-games button takes the rate button's place once rating is settled (the level start decides).
         controller.MoreAppsbtn = kit.Button(header.Object, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(190, 54), controller.MoreAps,
             Palette.NavyLight, fontSize: 22).Object;
+        controller.MoreAppsbtn.SetActive(false);
     }
 
     // A dim screen with its title; its first child is the card of buttons, which pops in on "Show".
