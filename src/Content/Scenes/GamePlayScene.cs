@@ -75,7 +75,7 @@ internal static class GamePlayScene
         ui.TotalGameCoins = MenuKit.CoinDisplay(balance, "CoinsText");
         var loading = engine.CreateObject("LoadingCanvas");
         loading.Add(new UiCanvas { SortOrder = 20 });
-        ui.LoadingScreen = PlaceholderScreen.LoadingScreen(loading, out _);
+        ui.LoadingScreen = LoadingScreens.Build(loading, out _);
 
         controller.CutScene = CutSceneBuilder.Build(engine, courses[0], controller.Levels[0].LevelObject);
 

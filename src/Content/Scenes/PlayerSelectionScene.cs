@@ -82,7 +82,7 @@ internal static class PlayerSelectionScene
         ui.NotEnoughCoinsDialog = Notice(canvas, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", "Win levels or watch a video to earn more.", Palette.Red);
         ui.CantUpgradeDialog = Notice(canvas, "CantUpgradeDialog", "FULLY UPGRADED", "This power-up already lasts its longest.", Palette.Orange);
         controller.ExitDialogue = ExitDialog(canvas, controller);
-        ui.LoadingScreen = PlaceholderScreen.LoadingScreen(canvas, out var fill);
+        ui.LoadingScreen = LoadingScreens.Build(canvas, out var fill);
         ui.FillBar = fill;
         AdsSetup.AddTo(engine);
     }

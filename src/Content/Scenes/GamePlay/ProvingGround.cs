@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
@@ -20,8 +21,10 @@ public static class ProvingGround
     public static void Build(GameEngine engine)
     {
         var course = CourseBuilder.Build(engine, CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, TestCourseFile)));
-        var car = TestCar.Build(engine, course.SpawnPosition, course.SpawnRotation);
-        car.Object.Add(new ReturnToStart { Position = course.SpawnPosition + new Vector3(0, 0.75f, 0), Rotation = course.SpawnRotation });
+        var entry = VehicleRoster.Default[0];
+        var start = course.SpawnPosition + new Vector3(0, entry.Body.RestHeight, 0);
+        var car = VehicleBodyBuilder.Build(engine, entry, position: start, rotation: course.SpawnRotation).Get<VehicleController>()!;
+        car.Object.Add(new ReturnToStart { Position = start, Rotation = course.SpawnRotation });
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
@@ -43,13 +46,12 @@ public static class ProvingGround
         var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
         var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
         boost.Fill();
-        hud.Add(new DriveHud { Car = car, Speed = speed, Boost = boost });
+        hud.Add(new SpeedReadout { Car = car, Speed = speed, Boost = boost });
 
         var controls = OnScreenControls.Create(hud);
         foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())
         {
             button.Vehicle = car;
         }
-
     }
 }
