@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
@@ -33,6 +34,11 @@ public static class CourseBuilder
         "coin");
 
     private static readonly Material CoinMaterial = new() { BaseColor = new Rgba(255, 200, 40), Emissive = new Rgba(70, 50, 0) };
+
+    private static readonly Material FinishBurstMaterial = new() { Unlit = true };
+
+    // Every gameplay scene builds every level's finish gates, hidden; meshes are immutable, so one merge per gate size serves the run.
+    private static readonly ConcurrentDictionary<Vector3, Mesh> FinishBursts = new();
 
     private static readonly Material ItemMaterial = Material.Colored(Rgba.White);
     private static readonly Mesh BarrelMesh = MeshFactory.Merge(
@@ -196,9 +202,7 @@ public static class CourseBuilder
                 // The first child is what a reached finish point shows: a burst of light across the gate.
                 var reached = engine.CreateObject("Reached", o);
                 reached.SetActive(false);
-                var half = trigger.Size / 2f;
-                Draw(reached, MeshFactory.Merge([Part(new Vector3(half.X * 2f, half.Y * 2f, 0.2f), Vector3.Zero, Matrix4x4.Identity, new Rgba(255, 230, 120))], "finish-burst"),
-                    new Material { Unlit = true }, isStatic: false);
+                Draw(reached, FinishBurst(trigger.Size), FinishBurstMaterial, isStatic: false);
                 break;
             case TriggerTags.Boost:
                 o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? CourseTrigger.DefaultVelocityChange });
@@ -248,6 +252,10 @@ public static class CourseBuilder
         markers.Add(Part(postSize, new Vector3(half.X + 0.25f, 0, 0), frame, posts));
         markers.Add(Part(new Vector3(half.X * 2f + 1f, 0.8f, 0.3f), new Vector3(0, half.Y, 0), frame, banner));
     }
+
+    // A burst of light across the whole gate, thin along the driving direction.
+    private static Mesh FinishBurst(Vector3 gate) => FinishBursts.GetOrAdd(gate, static size =>
+        MeshFactory.Merge([Part(new Vector3(size.X, size.Y, 0.2f), Vector3.Zero, Matrix4x4.Identity, new Rgba(255, 230, 120))], "finish-burst"));
 
     private static MeshPart Part(Vector3 size, Vector3 offset, Matrix4x4 frame, Rgba colour) =>
         new(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * frame, colour);

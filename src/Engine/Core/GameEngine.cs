@@ -456,10 +456,7 @@ public sealed class GameEngine
             return;
         }
 
-        foreach (var x in o.SelfAndDescendants())
-        {
-            x.MarkDestroyed();
-        }
+        o.MarkDestroyed();
 
         Ui.TreeChanged();
         Routines.EndNotLive();

@@ -224,10 +224,15 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its descendants: marked now, released at the end of the frame.</summary>
     public void Destroy() => Engine.Destroy(this);
 
+    // A plain walk rather than SelfAndDescendants: destroying a whole course would otherwise make an iterator and an array per object.
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         _live = false;
+        foreach (var child in _children)
+        {
+            child.MarkDestroyed();
+        }
     }
 
     /// <summary>Recomputes liveness after this object's flag or parent changed, and tells the engine when it flipped.</summary>
