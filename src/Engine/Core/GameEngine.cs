@@ -18,8 +18,10 @@ namespace Stuntway.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
-    // Per behaviour type: whether it overrides the physics step call.
+    // Per behaviour type: whether it overrides the physics step, frame and late-frame calls.
     private static readonly ConcurrentDictionary<Type, bool> s_takesStepCalls = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_takesFrameCalls = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_takesLateFrameCalls = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _awaitingBegin = new();
@@ -27,6 +29,10 @@ public sealed class GameEngine
 
     // Only behaviours that override the step call are visited each step, so thousands of colliders cost nothing there.
     private readonly List<Behaviour> _stepCalls = new();
+
+    // Likewise for the frame phases: a scene's colliders, renderers and widgets mostly leave both empty.
+    private readonly List<Behaviour> _frameCalls = new();
+    private readonly List<Behaviour> _lateFrameCalls = new();
     private readonly HashSet<object> _suspenders = new();
     private bool _building;
     private bool _releasePending;
@@ -170,10 +176,10 @@ public sealed class GameEngine
         }
 
         RunBegins();
-        ForEachActive(static b => b.OnFrame());
+        ForEachActive(_frameCalls, static b => b.OnFrame());
         Routines.Tick();
         Scheduler.Tick();
-        ForEachActive(static b => b.OnLateFrame());
+        ForEachActive(_lateFrameCalls, static b => b.OnLateFrame());
         Audio.Backend.Tick(Time.UnscaledDelta);
         Input.EndFrame();
         ReleaseDestroyed();
@@ -257,18 +263,24 @@ public sealed class GameEngine
         }
     }
 
-    private static bool TakesStepCalls(Type type) => s_takesStepCalls.GetOrAdd(type, static t =>
-        t.GetMethod(nameof(Behaviour.OnPhysicsStep), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(float)])?.DeclaringType != typeof(Behaviour));
+    private static bool TakesStepCalls(Type type) => s_takesStepCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnPhysicsStep), [typeof(float)]));
+
+    private static bool TakesFrameCalls(Type type) => s_takesFrameCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnFrame), []));
+
+    private static bool TakesLateFrameCalls(Type type) => s_takesLateFrameCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnLateFrame), []));
+
+    private static bool Overrides(Type type, string method, Type[] parameters) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters)?.DeclaringType != typeof(Behaviour);
 
     /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>
     internal bool Runs(Behaviour b) => !Suspended || b.Object.RunsWhileSuspended;
 
-    private void ForEachActive(Action<Behaviour> call)
+    private void ForEachActive(List<Behaviour> behaviours, Action<Behaviour> call)
     {
-        var count = _behaviours.Count;
+        var count = behaviours.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = behaviours[i];
             if (b.Begun && b.IsActiveAndEnabled && Runs(b))
             {
                 Guard(b, call);
@@ -352,9 +364,20 @@ public sealed class GameEngine
             _canvases.Add(canvas);
         }
 
-        if (TakesStepCalls(b.GetType()))
+        var type = b.GetType();
+        if (TakesStepCalls(type))
         {
             _stepCalls.Add(b);
+        }
+
+        if (TakesFrameCalls(type))
+        {
+            _frameCalls.Add(b);
+        }
+
+        if (TakesLateFrameCalls(type))
+        {
+            _lateFrameCalls.Add(b);
         }
 
         if (!_building && b.Object.IsLive)
@@ -485,6 +508,8 @@ public sealed class GameEngine
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed);
         _stepCalls.RemoveAll(c => c.IsDestroyed);
+        _frameCalls.RemoveAll(c => c.IsDestroyed);
+        _lateFrameCalls.RemoveAll(c => c.IsDestroyed);
         foreach (var o in _objects)
         {
             if (o.IsDestroyed && o.Parent is { IsDestroyed: false })

@@ -321,14 +321,25 @@ public sealed class VehicleController : Behaviour
             SolveTyres(ref solver, position);
         }
 
+        // The wheels' impulses are summed and handed to the body once: each impulse given to the simulation costs a wake-up and
+        // its own bookkeeping, and the sum moves the body exactly as the eight would.
+        var linear = Vector3.Zero;
+        var angular = Vector3.Zero;
         for (var i = 0; i < 4; i++)
         {
             ref var wheel = ref _wheels[i];
             if (wheel.Grounded)
             {
-                _body.ApplyImpulse(wheel.Support, wheel.SupportPoint);
-                _body.ApplyImpulse(wheel.Rolling * wheel.Along + wheel.Side * wheel.Across, wheel.TyrePoint);
+                var tyre = wheel.Rolling * wheel.Along + wheel.Side * wheel.Across;
+                linear += wheel.Support + tyre;
+                angular += Vector3.Cross(wheel.SupportPoint - position, wheel.Support) + Vector3.Cross(wheel.TyrePoint - position, tyre);
             }
+        }
+
+        if (grounded > 0)
+        {
+            _body.ApplyImpulse(linear);
+            _body.ApplyTorqueImpulse(angular);
         }
 
         ApplyDrag(velocity, dt);
