@@ -76,15 +76,15 @@ internal static class ShowroomStage
     /// <summary>A model of <paramref name="entry"/> as it drives, resting on the stand: body, four wheels and lamps, no physics.</summary>
     private static SceneObject Model(GameEngine engine, VehicleEntry entry, SceneObject stand)
     {
-        var spec = entry.Body;
+        var body = entry.Body;
         var meshes = VehicleMeshes.For(entry);
         var model = engine.CreateObject(entry.Name, stand);
-        model.Transform.LocalPosition = new Vector3(0, TableTop + spec.RestHeight, 0);
+        model.Transform.LocalPosition = new Vector3(0, TableTop + body.RestHeight, 0);
         model.Add(new MeshRenderer { Mesh = meshes.Body, Material = Lit });
         for (var w = 0; w < 4; w++)
         {
             var wheel = engine.CreateObject(VehicleBodyBuilder.WheelNames[w], model);
-            wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? spec.Track / 2f : -spec.Track / 2f, spec.WheelCentreY, w < 2 ? spec.WheelBase / 2f : -spec.WheelBase / 2f);
+            wheel.Transform.LocalPosition = body.WheelPosition(w);
             wheel.Add(new MeshRenderer { Mesh = meshes.Wheel, Material = Lit });
         }
 

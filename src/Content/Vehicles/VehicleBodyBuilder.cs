@@ -44,33 +44,33 @@ public static class VehicleBodyBuilder
     /// </remarks>
     public static SceneObject Build(GameEngine engine, VehicleEntry entry, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null, bool active = true)
     {
-        var spec = entry.Body;
+        var body = entry.Body;
         var meshes = VehicleMeshes.For(entry);
         var root = engine.CreateObject(entry.Name, parent);
         root.Transform.SetPose(position ?? parent?.Transform.Position ?? Vector3.Zero, rotation ?? parent?.Transform.Rotation ?? Quaternion.Identity);
 
         // Assembled hidden, so nothing joins the world or starts sounding before the body is complete (or at all, if it stays hidden).
         root.SetActive(false);
-        root.Add(new PhysicsBody { Mass = spec.Mass });
-        root.Add(new CollisionBox { Size = new Vector3(spec.Width, spec.Height, spec.Length) });
+        root.Add(new PhysicsBody { Mass = body.Mass });
+        root.Add(new CollisionBox { Size = new Vector3(body.Width, body.Height, body.Length) });
         var car = new VehicleController
         {
             Stats = entry.Stats,
-            ChassisSize = new Vector3(spec.Width, spec.Height, spec.Length),
-            HalfTrack = spec.Track / 2f,
-            HalfWheelBase = spec.WheelBase / 2f,
-            MountDrop = spec.MountDrop,
-            WheelRadius = spec.WheelRadius,
-            SuspensionTravel = spec.SuspensionTravel,
+            ChassisSize = new Vector3(body.Width, body.Height, body.Length),
+            HalfTrack = body.Track / 2f,
+            HalfWheelBase = body.WheelBase / 2f,
+            MountDrop = body.MountDrop,
+            WheelRadius = body.WheelRadius,
+            SuspensionTravel = body.SuspensionTravel,
             SuspensionFrequency = VehicleBodySpec.SuspensionFrequency,
             EngineClip = GameSounds.Engine(entry.EngineHz),
         };
-        car.Tuning = car.Tuning with { Mass = spec.Mass };
+        car.Tuning = car.Tuning with { Mass = body.Mass };
 
         for (var i = 0; i < 4; i++)
         {
             var wheel = engine.CreateObject(WheelNames[i], root);
-            wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? spec.Track / 2f : -spec.Track / 2f, spec.WheelCentreY, i < 2 ? spec.WheelBase / 2f : -spec.WheelBase / 2f);
+            wheel.Transform.LocalPosition = body.WheelPosition(i);
             wheel.Add(new MeshRenderer { Mesh = meshes.Wheel, Material = Paintwork });
             car.WheelVisuals[i] = wheel;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Stuntway.Content.Vehicles;
 
 /// <summary>The measurements a vehicle's body is built from: its look and the wheel layout its physics drives on.</summary>
@@ -41,4 +42,8 @@ public sealed record VehicleBodySpec(
 
     /// <summary>Height of the wheel centres relative to the origin with the car at rest, in metres (negative: below it).</summary>
     public float WheelCentreY => WheelRadius - RestHeight;
+
+    /// <summary>Where wheel <paramref name="index"/> (0 front left, 1 front right, 2 rear left, 3 rear right) sits in the body's own space at rest, in metres.</summary>
+    public Vector3 WheelPosition(int index) =>
+        new(index % 2 == 0 ? Track / 2f : -Track / 2f, WheelCentreY, index < 2 ? WheelBase / 2f : -WheelBase / 2f);
 }

@@ -105,19 +105,16 @@ public sealed class CollisionBox : Behaviour
     internal int SeenVersion { get; set; }
 
     /// <inheritdoc />
-    protected internal override void OnBecameLive()
-    {
-        if (Enabled)
-        {
-            Engine.Physics.Join(this);
-        }
-    }
+    protected internal override void OnBecameLive() => SyncMembership();
 
     /// <inheritdoc />
-    protected internal override void OnStoppedLive() => Engine.Physics.Leave(this);
+    protected internal override void OnStoppedLive() => SyncMembership();
 
     /// <inheritdoc />
-    protected internal override void OnEnabledChanged()
+    protected internal override void OnEnabledChanged() => SyncMembership();
+
+    // In the world exactly while live and enabled; joining and leaving are idempotent.
+    private void SyncMembership()
     {
         if (Enabled && LiveNotified)
         {

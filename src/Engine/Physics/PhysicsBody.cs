@@ -243,19 +243,16 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     }
 
     /// <inheritdoc />
-    protected internal override void OnBecameLive()
-    {
-        if (Enabled)
-        {
-            Engine.Physics.Join(this);
-        }
-    }
+    protected internal override void OnBecameLive() => SyncMembership();
 
     /// <inheritdoc />
-    protected internal override void OnStoppedLive() => Engine.Physics.Leave(this);
+    protected internal override void OnStoppedLive() => SyncMembership();
 
     /// <inheritdoc />
-    protected internal override void OnEnabledChanged()
+    protected internal override void OnEnabledChanged() => SyncMembership();
+
+    // In the world exactly while live and enabled; joining and leaving are idempotent.
+    private void SyncMembership()
     {
         if (Enabled && LiveNotified)
         {
