@@ -135,7 +135,15 @@ public sealed class VehicleController : Behaviour
     /// <summary>Puts the car at a pose at rest: no speed, no spin, wheels straight.</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
-        Body.MoveTo(position, rotation);
+        if (_body is null)
+        {
+            Object.Transform.SetPose(position, rotation);
+        }
+        else
+        {
+            _body.MoveTo(position, rotation);
+        }
+
         _steer = 0f;
         _stuckSeconds = 0f;
     }
@@ -350,7 +358,7 @@ public sealed class VehicleController : Behaviour
             AirControl(input, spin, forward, right, dt);
         }
 
-        RightWhenStuck(origin, forward, up, velocity, dt);
+        RightWhenStuck(origin, up, velocity, dt);
         for (var i = 0; i < 4; i++)
         {
             _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
@@ -463,7 +471,7 @@ public sealed class VehicleController : Behaviour
         return Math.Clamp(wanted - rate, -maxChange, maxChange);
     }
 
-    private void RightWhenStuck(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
+    private void RightWhenStuck(Vector3 position, Vector3 up, Vector3 velocity, float dt)
     {
         var upset = up.Y < 0.4f && velocity.Length() < 2.5f && GroundedWheels < 3;
         _stuckSeconds = upset ? _stuckSeconds + dt : 0f;
@@ -472,15 +480,23 @@ public sealed class VehicleController : Behaviour
             return;
         }
 
-        // Keep the heading the car had (or, nose straight up or down, the way its roof faced) and lift it clear of the ground.
-        var heading = Flatten(forward, Vector3.UnitY);
+        // Keep the heading the car had and lift it clear of the ground.
+        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Upright(_body!.Rotation));
+    }
+
+    /// <summary>
+    /// The rotation of a car standing level on its wheels with the heading of <paramref name="rotation"/> (or, for a car pointing
+    /// straight up or down, the way its roof faced).
+    /// </summary>
+    public static Quaternion Upright(Quaternion rotation)
+    {
+        var heading = Flatten(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.UnitY);
         if (MathF.Abs(heading.Y) > 0.5f)
         {
-            heading = Flatten(-up, Vector3.UnitY);
+            heading = Flatten(-Vector3.Transform(Vector3.UnitY, rotation), Vector3.UnitY);
         }
 
-        var yaw = MathF.Atan2(heading.X, heading.Z);
-        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
     }
 
     private void UpdateWheelVisuals()
