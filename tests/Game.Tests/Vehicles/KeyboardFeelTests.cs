@@ -24,9 +24,9 @@ public sealed class KeyboardFeelTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [InlineData(0.0, 4.0)]
-    [InlineData(0.4, 2.0)]
-    [InlineData(0.2, 2.0)]
-    [InlineData(0.1, 2.0)]
+    [InlineData(0.4, 2.2)]
+    [InlineData(0.2, 2.6)]
+    [InlineData(0.1, 3.05)]
     public void Throttle_held_while_swapping_steering_keys_still_gains_speed(double swapSeconds, float leastGain)
     {
         var (car, keys) = CarOnFloor();
