@@ -64,11 +64,12 @@ public sealed partial class KV_GameController
     }
 
     /// <summary>The revive video paid: the vehicle stops and goes back to the last checkpoint (heading kept), or to the spawn point (its heading); the offer closes.</summary>
+    /// <remarks>A reward that arrives once the run is decided moves nothing: a lost run stays lost where it ended.</remarks>
     public void RepositionPlayer()
     {
         var run = GameManager.Instance;
         Log.Info("in RepositionPlayer => CP = " + run.CurrentPlayer.ToString(CultureInfo.InvariantCulture));
-        if (MyPlayerIs is { } vehicle)
+        if (!resultStarted && MyPlayerIs is { } vehicle)
         {
             var body = vehicle.Get<PhysicsBody>();
             if (body is not null)
@@ -93,6 +94,13 @@ public sealed partial class KV_GameController
             body?.MoveTo(vehicle.Transform.Position, vehicle.Transform.Rotation, keepVelocity: true);
         }
 
+        CloseReviveOffer();
+    }
+
+    // The offer goes away with its bar stopped, so no later completion of the bar reports a loss or hides anything.
+    private void CloseReviveOffer()
+    {
+        Game_Elements.timerProgressBar?.CancelFillTweens();
         Game_Elements.OfferWall?.SetActive(false);
         startvideo = false;
     }
