@@ -167,6 +167,22 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void Reaching_the_finish_plays_a_burst_of_light_that_is_drawn_and_then_goes()
+    {
+        using var run = new GamePlayRun(2);
+        int Bursts() => run.Host.Frame.Batches.Where(b => b.Mesh.Name == "finish-burst").Sum(b => b.Count);
+        Assert.Equal(0, Bursts());
+
+        run.ReachEveryObjective();
+
+        Assert.True(Bursts() == 1, "the burst is drawn just after the finish");
+        run.Host.RunSeconds(0.5);
+        Assert.True(Bursts() == 1, "the burst is still drawn half a second later");
+        run.Host.RunSeconds(3);
+        Assert.Equal(0, Bursts());
+    }
+
+    [Fact]
     public void A_completed_level_shows_the_reward_panel_and_Enter_claims_the_coins_once()
     {
         using var run = new GamePlayRun(2);
