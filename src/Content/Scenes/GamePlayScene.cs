@@ -43,11 +43,17 @@ internal static class GamePlayScene
         };
         LevelCourses.Build(engine, controller, courses);
         (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, own);
-        controller.SFX_Elements = LevelAudio.Build(engine, run.CurrentLevel);
+        controller.SFX_Elements = LevelAudio.Build(engine);
+        if (!run.FreeMode)
+        {
+            // Level 1's fly-over plays before the level is set up; free mode waits for the draw.
+            LevelAudio.PlayMusic(controller.SFX_Elements, run.CurrentLevel);
+        }
+
         var kit = new GamePlayKit(LevelAudio.UiSource(engine));
 
         var ui = controller.Game_Elements;
-        var hud = HudBuilder.Build(engine, kit, ui, run.CurrentLevel, shown.Name, () =>
+        var hud = HudBuilder.Build(engine, kit, ui, () =>
         {
             // The offer's bar is the decision's clock: pausing over it would hide the choice it asks for.
             if (ui.OfferWall is { IsLive: true })
@@ -70,7 +76,15 @@ internal static class GamePlayScene
 
         var dialogs = engine.CreateObject("GameDialogs");
         dialogs.Add(new UiCanvas { SortOrder = 10 });
-        ResultPanelsBuilder.Build(engine, kit, dialogs, controller, run.CurrentLevel, shown.Name);
+        var header = ResultPanelsBuilder.Build(engine, kit, dialogs, controller);
+        // Free mode draws its level when the scene starts: the titles and the music follow the level set up, not the one chosen.
+        controller.LevelChosen = level =>
+        {
+            var name = courses[Math.Clamp(level, 1, courses.Count) - 1].Name;
+            hud.ShowLevel(level, name);
+            ResultPanelsBuilder.ShowLevel(header, level, name);
+            LevelAudio.PlayMusic(controller.SFX_Elements, level);
+        };
         RewardPanelBuilder.Build(engine, kit, dialogs, controller);
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
         ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller);

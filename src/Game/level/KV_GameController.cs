@@ -143,6 +143,9 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     /// <summary>Light set of each environment, indexed like <see cref="secondSkybox"/>.</summary>
     public List<SceneObject> Lights = new();
 
+    /// <summary>Called by the level set-up with the number of the level it sets up (in free mode the one drawn), before the level is shown.</summary>
+    public Action<int>? LevelChosen;
+
     /// <summary>The level controller of the loaded gameplay scene, else null.</summary>
     public static KV_GameController? Instance => SceneLookup.Find(ref instance);
 
@@ -203,6 +206,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
 
         GameManager.Instance.GetFirstPoint = false;
         SpecifyCurrentLevel();
+        LevelChosen?.Invoke(currentLevel);
         SpawnPlayer();
         UseFollowCamera();
         InitializeLevel();

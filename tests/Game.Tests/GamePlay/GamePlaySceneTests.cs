@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Stuntway.Content;
+using Stuntway.Content.Audio;
 using Stuntway.Content.Courses;
 using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Animation;
@@ -143,6 +144,42 @@ public sealed class GamePlaySceneTests
         Assert.All(c.Levels.Select((l, i) => (l.LevelObject!, i + 1)), p =>
             Assert.True(p.Item2 == c.currentLevel ? p.Item1.IsLive : p.Item1.IsDestroyed, $"level {p.Item2}"));
         Assert.Equal(1, run.Host.Log.Count("Level number is:                  1"));
+    }
+
+    // The level chosen before the ride and the one drawn differ in their music whichever is drawn, for one of the two rows.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_free_ride_shows_the_title_header_and_music_of_the_level_drawn(int chosen)
+    {
+        using var run = new GamePlayRun(chosen, freeMode: true);
+        var drawn = run.Controller.currentLevel;
+        var name = GamePlayRun.Course(drawn).Name;
+
+        Assert.Equal("Level " + drawn, ((Label)run.Host.FindWidget("Title")!).Text);
+        Assert.Equal(name, ((Label)run.Host.FindWidget("LevelName")!).Text);
+        Assert.Equal($"LEVEL {drawn}  ·  {name}", run.Ui.Header!.FindChild("HeaderTitle")!.Get<Label>()!.Text);
+        var music = run.Controller.SFX_Elements.BGMusicLoops;
+        var own = music[(drawn - 1) % music.Count];
+        Assert.All(music, m => Assert.Equal(m == own, m.IsLive));
+        var played = run.Host.Audio.Events.Where(e => e.Kind == AudioEventKind.Play && GameSounds.MusicLoops.Any(l => l.Name == e.Clip)).Select(e => e.Clip);
+        Assert.Equal([own.Get<AudioSource>()!.Clip!.Name], played);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_plays_a_burst_of_light_that_is_drawn_and_then_goes()
+    {
+        using var run = new GamePlayRun(2);
+        int Bursts() => run.Host.Frame.Batches.Where(b => b.Mesh.Name == "finish-burst").Sum(b => b.Count);
+        Assert.Equal(0, Bursts());
+
+        run.ReachEveryObjective();
+
+        Assert.True(Bursts() == 1, "the burst is drawn just after the finish");
+        run.Host.RunSeconds(0.5);
+        Assert.True(Bursts() == 1, "the burst is still drawn half a second later");
+        run.Host.RunSeconds(3);
+        Assert.Equal(0, Bursts());
     }
 
     [Fact]

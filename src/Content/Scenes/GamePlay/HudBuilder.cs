@@ -12,10 +12,18 @@ namespace Stuntway.Content;
 internal static class HudBuilder
 {
     /// <summary>What the rest of the scene wires to the HUD.</summary>
-    public sealed record Hud(SceneObject Root, SpeedReadout Readout, IReadOnlyList<OnScreenButton> Buttons, Label GrabText);
+    public sealed record Hud(SceneObject Root, SpeedReadout Readout, IReadOnlyList<OnScreenButton> Buttons, Label GrabText, Label Title, Label LevelName)
+    {
+        /// <summary>Shows level <paramref name="level"/> called <paramref name="name"/> in the title.</summary>
+        public void ShowLevel(int level, string name)
+        {
+            Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            LevelName.Text = name;
+        }
+    }
 
-    /// <summary>Builds the HUD for a run of level <paramref name="level"/> called <paramref name="name"/> and fills the HUD fields of <paramref name="ui"/>.</summary>
-    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, int level, string name, Action pause)
+    /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>
+    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause)
     {
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
@@ -25,9 +33,9 @@ internal static class HudBuilder
             .Focusable = false;
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
         title.BlocksPointer = false;
-        MenuKit.Label(title.Object, "Title", "Level " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
+        var titleText = MenuKit.Label(title.Object, "Title", "", 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
             new Vector2(120, 40), Palette.Orange, bold: true);
-        MenuKit.Label(title.Object, "LevelName", name, 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
+        var levelName = MenuKit.Label(title.Object, "LevelName", "", 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
 
         var timer = MenuKit.Panel(hud, "Timer", Palette.Night.WithAlpha(0.7f), MenuKit.Top, new Vector2(0, 50), new Vector2(190, 64), 1f);
         timer.BlocksPointer = false;
@@ -60,7 +68,7 @@ internal static class HudBuilder
 
         var controls = OnScreenControls.Create(hud);
         var buttons = controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>().ToArray();
-        return new Hud(hud, readout, buttons, grab);
+        return new Hud(hud, readout, buttons, grab, titleText, levelName);
     }
 
     /// <summary>Hides its label after a few seconds of play, so a hint does not stay in the way.</summary>
