@@ -457,8 +457,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 return null;
             }
 
+            // A ray that starts inside a solid meets it at once and has no surface to report (the simulation gives a zero
+            // normal): it faces back along the ray, so a wheel sunk into the ground is pushed straight out.
             Vector3 n = normal;
-            return new RayHit(origin + (unit * lambda), Vector3.Normalize(n), lambda, shape.Collider);
+            var squared = n.LengthSquared();
+            var facing = squared > 1e-12f && float.IsFinite(squared) ? Vector3.Normalize(n) : -unit;
+            return new RayHit(origin + (unit * lambda), facing, lambda, shape.Collider);
         }
         finally
         {
