@@ -205,7 +205,7 @@ public static class CourseBuilder
                 Draw(reached, FinishBurst(trigger.Size), FinishBurstMaterial, isStatic: false);
                 break;
             case TriggerTags.Boost:
-                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? CourseTrigger.DefaultVelocityChange });
+                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? BoostPad.DefaultVelocityChange });
                 break;
         }
 
