@@ -205,7 +205,7 @@ public static class CourseBuilder
                 reached.Add(new FinishBurst { Mesh = BurstMesh(trigger.Size), Material = FinishBurstMaterial });
                 break;
             case TriggerTags.Boost:
-                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? CourseTrigger.DefaultVelocityChange });
+                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? BoostPad.DefaultVelocityChange });
                 break;
         }
 

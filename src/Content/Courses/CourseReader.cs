@@ -239,7 +239,7 @@ internal sealed class CourseReader
         }
         else if (trigger.Tag == TriggerTags.Boost)
         {
-            velocityChange = CourseTrigger.DefaultVelocityChange;
+            velocityChange = BoostPad.DefaultVelocityChange;
         }
 
         var respawn = m.Optional("respawn") is { } s ? OnlyFor(s, trigger.Tag, TriggerTags.CheckPoint, ReadSpawn(s)) : null;
