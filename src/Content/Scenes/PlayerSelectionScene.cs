@@ -117,12 +117,16 @@ internal static class PlayerSelectionScene
             TextAlign.Left);
 
         var play = MenuKit.Button(right, "PlayBtn", "DRIVE", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76), controller.PlayLevel, Green, Key.Enter, 40);
+        play.MainAction = true;
         ui.PlayBtn = play.Object;
         // The environment choice starts play too, so it goes with the play button and is hidden with it.
         MenuKit.Button(play.Object, "EnvironmentBtn", "CHOOSE SKY", MenuKit.Bottom, new Vector2(0, 36), new Vector2(310, 48), () => controller.CheckMode(1),
             Palette.NavyLight, Key.E, 22);
-        ui.buyWithCashBtn = MenuKit.Button(right, "BuyBtn", "BUY", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76),
-            controller.BuyCurrentPlayerWithCashPrice, Palette.Orange, Key.B, 40).Object;
+        var buy = MenuKit.Button(right, "BuyBtn", "BUY", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76),
+            controller.BuyCurrentPlayerWithCashPrice, Palette.Orange, Key.B, 40);
+        // DRIVE and BUY share a place and only one shows: whichever it is, it is the screen's main action.
+        buy.MainAction = true;
+        ui.buyWithCashBtn = buy.Object;
 
         MenuKit.Button(right, "FreeModeBtn", "FREE RIDE", MenuKit.Top, new Vector2(-80, 282), new Vector2(150, 56), () => controller.CheckMode(2), Palette.Teal,
             Key.F, 22);

@@ -238,6 +238,11 @@ public sealed class UiSystem
             // A dialog came over it, or it went away: a keyboard user's focus moves to what is on top now.
             Focused = FocusVisible ? _navigator.Default(DrawList()) : null;
         }
+        else if (Focused is null && FocusVisible)
+        {
+            // A cover (a loading screen, a notice) left nothing to focus; once it goes, the screen's main action has it again.
+            Focused = _navigator.Default(DrawList());
+        }
 
         var field = Focused is InputField { IsEditing: true } f && Reachable(f) ? f : null;
         if (field is not null && !input.TypedText.IsEmpty)
