@@ -67,6 +67,30 @@ public sealed class FocusFallbackTests : IDisposable
     }
 
     [Fact]
+    public void APanelOverTheMainActionLendsTheFocusElsewhere_WhichReturnsWhenThePanelCloses_UnlessThePlayerMovedIt()
+    {
+        var panel = _host.Engine.CreateObject("panel", _screen);
+        panel.Widget<Panel>("sheet", dy: 100, width: 300, height: 100);
+        panel.SetActive(false);
+        _host.PressKey(Key.Tab);
+        panel.SetActive(true);
+        _host.RunFrames(1);
+        Assert.Equal("enter", FocusedName);
+
+        panel.SetActive(false);
+        _host.RunFrames(1);
+        Assert.Equal("main", FocusedName);
+
+        panel.SetActive(true);
+        _host.RunFrames(1);
+        _host.PressKey(Key.Up);
+        Assert.Equal("top", FocusedName);
+        panel.SetActive(false);
+        _host.RunFrames(1);
+        Assert.Equal("top", FocusedName);
+    }
+
+    [Fact]
     public void TheAdvertCanStillBeReachedOnPurpose()
     {
         _host.PressKey(Key.Tab);
