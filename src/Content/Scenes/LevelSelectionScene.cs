@@ -58,7 +58,11 @@ internal static class LevelSelectionScene
     private static ScrollView LevelGrid(SceneObject canvas, KV_LevelSelection controller)
     {
         var engine = canvas.Engine;
-        var view = engine.CreateObject("LevelsView", canvas).Add(new ScrollView { Color = Palette.Night.WithAlpha(0.35f), WheelStep = Cell });
+        // A revealed button brings its whole cell and the grid's padding, so the lock badges over the row's corners are never cut.
+        var view = engine.CreateObject("LevelsView", canvas).Add(new ScrollView
+        {
+            Color = Palette.Night.WithAlpha(0.35f), WheelStep = Cell, RevealMargin = (Cell - ButtonSize) / 2f + GridPadding,
+        });
         view.Place(MenuKit.Center, ViewOffset, ViewSize);
 
         var rows = (LevelCount + Columns - 1) / Columns;

@@ -105,8 +105,10 @@ internal static class MainMenuScene
 
     private static void MainButtons(SceneObject canvas, KV_MainMenu menu, DailyRewards rewards)
     {
-        MenuKit.Button(canvas, "PlayBtn", "PLAY", MenuKit.Center, new Vector2(0, 60), new Vector2(360, 110), menu.PlayBtn, shortcut: Key.Enter,
-            fontSize: 56).Roundness = 0.5f;
+        var play = MenuKit.Button(canvas, "PlayBtn", "PLAY", MenuKit.Center, new Vector2(0, 60), new Vector2(360, 110), menu.PlayBtn, shortcut: Key.Enter,
+            fontSize: 56);
+        play.Roundness = 0.5f;
+        play.MainAction = true;
 
         // The row of smaller choices under PLAY.
         var daily = MenuKit.Button(canvas, "DailyBtn", "DAILY REWARD", MenuKit.Center, new Vector2(-290, 190), new Vector2(260, 70), rewards.Open,

@@ -32,6 +32,7 @@ public sealed class UiSystem
     private Vector2 _dragLast;
     private bool _dragging;
     private Key _repeatKey;
+    private int _fellBackAt = -1;
     private float _repeatTimer;
 
     /// <summary>Distance the pointer must travel while held before a press on a scroll view's content becomes a drag, in reference units.</summary>
@@ -236,10 +237,16 @@ public sealed class UiSystem
         }
 
         UpdateHover(input.PointerPosition);
-        if (Focused is not null && !_navigator.IsCandidate(Focused, DrawList()))
+        var list = DrawList();
+        if (Focused is not null && !_navigator.IsCandidate(Focused, list))
         {
             // A dialog came over it, or it went away: a keyboard user's focus moves to what is on top now.
-            Focused = FocusVisible ? _navigator.Default(DrawList()) : null;
+            FallBack(list);
+        }
+        else if (FocusVisible && (Focused is null || (_fellBackAt >= 0 && _fellBackAt != DrawListBuilds)))
+        {
+            // A cover (a loading screen, a panel) left nothing to focus or only a stand-in; once it goes, the screen's main action has it again.
+            FallBack(list);
         }
 
         var field = Focused is InputField { IsEditing: true } f && Reachable(f) ? f : null;
@@ -295,8 +302,16 @@ public sealed class UiSystem
         }
     }
 
+    // Focus chosen for the player rather than by them: it follows the screen until they move it themselves.
+    private void FallBack(IReadOnlyList<Widget> list)
+    {
+        Focused = FocusVisible ? _navigator.Default(list) : null;
+        _fellBackAt = DrawListBuilds;
+    }
+
     private void PointerDown(Vector2 point)
     {
+        _fellBackAt = -1;
         FocusVisible = false;
         if (_pressed is not null)
         {
@@ -483,11 +498,15 @@ public sealed class UiSystem
         {
             // The first navigation press shows where the focus is before moving it anywhere.
             FocusVisible = true;
-            Focused = current ?? _navigator.Default(list);
+            if (current is null)
+            {
+                FallBack(list);
+            }
         }
         else if (_navigator.Next(current, move, list) is { } next)
         {
             Focused = next;
+            _fellBackAt = -1;
         }
 
         if (Focused is not null)

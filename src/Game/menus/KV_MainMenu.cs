@@ -83,6 +83,8 @@ public sealed class KV_MainMenu : Behaviour
         checkplayerdata();
     }
 
+    private readonly HeldBackKey _backKey = new();
+
     /// <inheritdoc />
     protected override void OnBegin()
     {
@@ -96,7 +98,7 @@ public sealed class KV_MainMenu : Behaviour
     {
         // A phone's back key is polled while held; on the desktop Esc reaches BackKey through the exit button's shortcut,
         // so a dialog over the menu takes Esc first.
-        if (Engine.Platform.IsMobile && Engine.Input.IsDown(Key.Escape))
+        if (Engine.Platform.IsMobile && _backKey.Held(Engine.Input, ExitDialogue))
         {
             BackKey();
         }
