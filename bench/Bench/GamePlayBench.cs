@@ -7,6 +7,7 @@ using Jitter2.LinearMath;
 using Stuntway.Content;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Platform;
 using Stuntway.Game;
 using Stuntway.Packages.Vehicles;
 
@@ -27,8 +28,9 @@ internal static class GamePlayBench
     /// <summary>Runs both comparisons and prints one line each.</summary>
     public static void Run()
     {
-        var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(n)));
-        var course = LevelFiles.Load(busiest);
+        var shipped = new ContentStore(ContentStore.DefaultRoot, _ => { });
+        var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(shipped, n)));
+        var course = LevelFiles.Load(shipped, busiest);
         Load(busiest, course);
         Second(busiest, course);
     }
@@ -37,8 +39,6 @@ internal static class GamePlayBench
 
     private static void Load(int level, Course course)
     {
-        // The files are read once per run by the scene; read them before timing, as the baseline's course is.
-        _ = LevelFiles.LoadAll();
         var scene = new List<double>();
         var alone = new List<double>();
         for (var i = 0; i < LoadRepeats + 3; i++)
@@ -63,6 +63,12 @@ internal static class GamePlayBench
     {
         using var host = new HeadlessHost();
         Prepare(host, level);
+        // The game reads the level files off the frame before a level is chosen; read them before timing, as the baseline's course is.
+        for (var n = 1; n <= LevelFiles.Count; n++)
+        {
+            _ = LevelFiles.Load(host.Engine.Platform.Content, n);
+        }
+
         var clock = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
         host.RunFrames(2);

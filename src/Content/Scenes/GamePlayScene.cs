@@ -20,7 +20,8 @@ internal static class GamePlayScene
     public static void Build(GameEngine engine)
     {
         var run = GameManager.Instance;
-        var courses = LevelCourses.All;
+        var content = engine.Platform.Content;
+        IReadOnlyList<Course> courses = [.. Enumerable.Range(1, LevelFiles.Count).Select(n => LevelFiles.Load(content, n))];
         var shown = courses[Math.Clamp(run.CurrentLevel, 1, courses.Count) - 1];
         var own = LevelSkies.For(shown.Environment, engine.Log);
         // The level's own look from the first frame: behind the loading screen and under the cut scene.
@@ -54,7 +55,7 @@ internal static class GamePlayScene
         });
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
-        controller.PlayerBody = PlayerVehicles.Build(engine, VehicleRoster.Default, hud.GrabText.Object);
+        controller.PlayerBody = PlayerVehicles.Build(engine, VehicleRoster.Load(content), hud.GrabText.Object);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());

@@ -21,7 +21,7 @@ internal static class PlayerSelectionScene
 
     public static void Build(GameEngine engine)
     {
-        var roster = VehicleRoster.Default;
+        var roster = VehicleRoster.Load(engine.Platform.Content);
         var (_, models) = ShowroomStage.Build(engine, roster);
 
         var canvas = engine.CreateObject("PlayerSelectionCanvas");

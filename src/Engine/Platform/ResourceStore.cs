@@ -74,7 +74,7 @@ public sealed class ResourceStore
 
     private string? Refuse(string relativePath, string reason)
     {
-        _reportError($"Resource '{relativePath}' could not be loaded: {reason}.");
+        _reportError(new DataFileException(relativePath, "file", reason).Message);
         return null;
     }
 }

@@ -12,12 +12,6 @@ namespace Stuntway.Content;
 /// </summary>
 internal static class LevelCourses
 {
-    // The files are immutable data: read once per run, built into every gameplay scene.
-    private static readonly Lazy<IReadOnlyList<Course>> Shipped = new(() => LevelFiles.LoadAll());
-
-    /// <summary>The shipped level courses, level n at index n - 1.</summary>
-    public static IReadOnlyList<Course> All => Shipped.Value;
-
     /// <summary>Builds every level into <paramref name="controller"/>'s <c>Levels</c> and <c>SpawnPoints</c>, in level order.</summary>
     public static void Build(GameEngine engine, KV_GameController controller, IReadOnlyList<Course> courses)
     {
