@@ -19,8 +19,11 @@ public static class LevelFiles
     /// <summary>File name of level <paramref name="level"/> (numbered from 1), for example "level07.json".</summary>
     public static string FileName(int level) => $"level{level.ToString("00", CultureInfo.InvariantCulture)}.json";
 
+    // Made once, so asking whether a level is read yet costs nothing per frame.
+    private static readonly string[] Paths = [.. Enumerable.Range(1, Count).Select(n => $"{Folder}/{FileName(n)}")];
+
     /// <summary>Path of level <paramref name="level"/>'s file inside the assets, for example "Levels/level07.json".</summary>
-    public static string PathOf(int level) => $"{Folder}/{FileName(level)}";
+    public static string PathOf(int level) => level is >= 1 and <= Count ? Paths[level - 1] : $"{Folder}/{FileName(level)}";
 
     /// <summary>Level <paramref name="level"/> (numbered from 1); throws <see cref="DataFileException"/> when it is broken or has no level section.</summary>
     public static Course Load(ContentStore store, int level) => store.Load(PathOf(level), Loader);

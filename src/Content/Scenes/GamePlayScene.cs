@@ -1,6 +1,7 @@
 using Stuntway.Content.Courses;
 using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 using Stuntway.Packages.Vehicles;
@@ -8,7 +9,7 @@ using Stuntway.Packages.Vehicles;
 namespace Stuntway.Content;
 
 /// <summary>
-/// Level play: every level's course (hidden until its level is chosen), one body per roster vehicle, the camera rig, the skies,
+/// Level play: the played level's course (every other level an empty entry), one body per roster vehicle, the camera rig, the skies,
 /// the level audio, the HUD, the pause, result, reward and revive panels, the loading screen and level 1's cut scene, all wired
 /// to the level controller on the object tagged "GameController".
 /// </summary>
@@ -21,9 +22,15 @@ internal static class GamePlayScene
     {
         var run = GameManager.Instance;
         var content = engine.Platform.Content;
-        IReadOnlyList<Course> courses = [.. Enumerable.Range(1, LevelFiles.Count).Select(n => LevelFiles.Load(content, n))];
-        var shown = courses[Math.Clamp(run.CurrentLevel, 1, courses.Count) - 1];
-        var own = LevelSkies.For(shown.Environment, engine.Log);
+        var played = Math.Clamp(run.CurrentLevel, 1, LevelFiles.Count);
+        // Free mode draws its level only as the level starts; until then the chosen one gives the look.
+        if (!LevelFiles.TryLoad(content, played, out var shown, out var fault) && !run.FreeMode)
+        {
+            BackToLevels(engine, fault);
+            return;
+        }
+
+        var own = LevelSkies.For(shown?.Environment ?? LevelEnvironments.Names[0], engine.Log);
         // The level's own look from the first frame: behind the loading screen and under the cut scene.
         own.ApplyTo(engine);
 
@@ -31,7 +38,7 @@ internal static class GamePlayScene
         {
             PreviousScene = Scenes.MainMenu,
             NextScene = Scenes.GamePlay,
-            PlayableLevels = courses.Count,
+            PlayableLevels = LevelFiles.Count,
             ReasonBased = true,
             States =
             [
@@ -42,20 +49,20 @@ internal static class GamePlayScene
             GameLooseDelay = 1.5f,
             MoreAppsUrl = MoreAppsUrl,
         };
-        LevelCourses.Build(engine, controller, courses);
+        LevelCourses.Build(engine, controller, run.FreeMode ? null : played, shown, f => BackToLevels(engine, f));
         (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, own);
         controller.SFX_Elements = LevelAudio.Build(engine, run.CurrentLevel);
         var kit = new GamePlayKit(LevelAudio.UiSource(engine));
 
         var ui = controller.Game_Elements;
-        var hud = HudBuilder.Build(engine, kit, ui, run.CurrentLevel, shown.Name, () =>
+        var hud = HudBuilder.Build(engine, kit, ui, run.CurrentLevel, shown?.Name ?? "", () =>
         {
             ui.PauseMenu?.SetActive(true);
             controller.PauseGame();
         });
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
-        controller.PlayerBody = PlayerVehicles.Build(engine, VehicleRoster.Load(content), hud.GrabText.Object);
+        controller.PlayerBody = PlayerVehicles.Build(engine, PlayerVehicles.Roster(engine), hud.GrabText.Object);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
@@ -65,7 +72,7 @@ internal static class GamePlayScene
 
         var dialogs = engine.CreateObject("GameDialogs");
         dialogs.Add(new UiCanvas { SortOrder = 10 });
-        ResultPanelsBuilder.Build(engine, kit, dialogs, controller, run.CurrentLevel, shown.Name);
+        ResultPanelsBuilder.Build(engine, kit, dialogs, controller, run.CurrentLevel, shown?.Name ?? "");
         RewardPanelBuilder.Build(engine, kit, dialogs, controller);
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
         ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller);
@@ -78,12 +85,20 @@ internal static class GamePlayScene
         loading.Add(new UiCanvas { SortOrder = 20 });
         ui.LoadingScreen = LoadingScreens.Build(loading, out _);
 
-        controller.CutScene = CutSceneBuilder.Build(engine, courses[0], controller.Levels[0].LevelObject);
+        // Only level 1 outside free mode plays the cut scene, and then its course is the one built.
+        controller.CutScene = CutSceneBuilder.Build(engine, played == 1 ? shown : null, controller.Levels[0].LevelObject);
 
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
         controllerObject.Add(controller);
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
         AdsSetup.AddTo(engine);
+    }
+
+    // A level that cannot be read is not played: the level selection shows it as unavailable and says why.
+    private static void BackToLevels(GameEngine engine, DataFileException fault)
+    {
+        engine.Log.Error(fault.Message);
+        engine.Scenes.Load(nameof(Scenes.LevelSelection));
     }
 }

@@ -98,6 +98,12 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     /// <summary>Start points; level n's is entry n − 1 (world position and local rotation are taken).</summary>
     public List<SceneObject> SpawnPoints = new();
 
+    /// <summary>
+    /// Called by <see cref="Init"/> with the level about to be set up, before its vehicle is placed: scene data that builds a course
+    /// only when it is played fills that level's entries of <see cref="Levels"/> and <see cref="SpawnPoints"/> here.
+    /// </summary>
+    public Action<int>? PrepareLevel;
+
     /// <summary>Vehicle bodies; vehicle v is entry v − 1, each with a vehicle controller and a rigid body, its fifth child the boost effect.</summary>
     public List<SceneObject> PlayerBody = new();
 
@@ -203,6 +209,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
 
         GameManager.Instance.GetFirstPoint = false;
         SpecifyCurrentLevel();
+        PrepareLevel?.Invoke(currentLevel);
         SpawnPlayer();
         UseFollowCamera();
         InitializeLevel();

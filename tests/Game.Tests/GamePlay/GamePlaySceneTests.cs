@@ -33,7 +33,9 @@ public sealed class GamePlaySceneTests
         Assert.Equal(LevelFiles.Count, c.PlayableLevels);
         Assert.Equal(LevelFiles.Count, c.Levels.Count);
         Assert.Equal(LevelFiles.Count, c.SpawnPoints.Count);
-        Assert.All(c.Levels.Select((l, i) => (l, Shipped.Level(i + 1))), p =>
+        // Only the level played is built; every other one is an empty entry, gone after start-up.
+        Assert.All(c.Levels.Where((_, i) => i != 2), l => Assert.True(l.Objectives.Count == 0 && l.LevelObject!.IsDestroyed, "an unplayed level is an empty entry"));
+        Assert.All(c.Levels.Select((l, i) => (l, Shipped.Level(i + 1))).Where((_, i) => i == 2), p =>
         {
             var (level, course) = p;
             Assert.Equal(course.Level!.TotalSeconds, level.TotalSeconds);
