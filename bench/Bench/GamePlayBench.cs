@@ -6,6 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stuntway.Content;
 using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Platform;
 using Stuntway.Game;
@@ -14,7 +15,7 @@ using Stuntway.Packages.Vehicles;
 namespace Stuntway.Bench;
 
 /// <summary>
-/// The gameplay scene headless, at the busiest level: its load (every level's course built hidden, all but one destroyed) against
+/// The gameplay scene headless, at the busiest level: its load (the played level's course built, the others empty entries) against
 /// building that one course alone, and one simulated second of the level being driven against a bare Jitter2 world stepping the
 /// same static boxes and a body moved along the car's recorded path.
 /// </summary>
@@ -54,7 +55,7 @@ internal static class GamePlayBench
 
         var ratios = scene.Zip(alone, (s, a) => s / a).Order().ToArray();
         Console.WriteLine(
-            $"{$"gameplay scene load, level {level} (39 built, 38 destroyed)",-44} {ratios[ratios.Length / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
+            $"{$"gameplay scene load, level {level}",-44} {ratios[ratios.Length / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
             $"{scene.Order().ElementAt(scene.Count / 2) / 1000,9:F2} {alone.Order().ElementAt(alone.Count / 2) / 1000,9:F2} ms (goal <= 2)");
         Console.WriteLine($"{"",-4}baseline: building level {level}'s course alone and its first two frames; case: the whole scene and its first two frames");
     }
@@ -63,12 +64,10 @@ internal static class GamePlayBench
     {
         using var host = new HeadlessHost();
         Prepare(host, level);
-        // The game reads the level files off the frame before a level is chosen; read them before timing, as the baseline's course is.
-        for (var n = 1; n <= LevelFiles.Count; n++)
-        {
-            _ = LevelFiles.Load(host.Engine.Platform.Content, n);
-        }
-
+        // The game has read the level's file (in level selection) and the roster (in the garage) before the level starts; read them
+        // before timing, as the baseline's course is.
+        _ = LevelFiles.Load(host.Engine.Platform.Content, level);
+        _ = VehicleRoster.Load(host.Engine.Platform.Content);
         var clock = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
         host.RunFrames(2);

@@ -96,16 +96,7 @@ public sealed class ContentStore
         where T : class =>
         _entries.GetOrAdd((path, loader), key => new Lazy<Entry>(() => Read(key.Path, loader))).Value;
 
-    private string? Resolve(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\0'))
-        {
-            return null;
-        }
-
-        var full = Path.GetFullPath(Path.Combine(_root, path.Replace('\\', '/')));
-        return full.StartsWith(_root, StringComparison.Ordinal) ? full : null;
-    }
+    private string? Resolve(string path) => ResourceStore.Resolve(_root, path);
 
     private Entry Read<T>(string path, IContentLoader<T> loader)
         where T : class
