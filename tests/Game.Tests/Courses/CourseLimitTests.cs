@@ -59,6 +59,17 @@ public sealed class CourseLimitTests
         }
     }
 
+    [Fact]
+    public void Nesting_deeper_than_the_reader_takes_is_a_fault_of_the_file()
+    {
+        var deep = CourseFixtures.MiniWith("\"name\": \"Mini\"", $"\"name\": {new string('[', 100)}{new string(']', 100)}");
+
+        var error = Assert.Throws<DataFileException>(() => CourseLoader.Parse(deep, "deep.json"));
+
+        Assert.Equal("deep.json", error.FileName);
+        Assert.StartsWith("invalid JSON", error.Fault, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new byte[] { 0xFF }, "line 1, column 1")]
     [InlineData(new byte[] { 0xC3 }, "line 1, column 1")]
