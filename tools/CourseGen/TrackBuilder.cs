@@ -264,8 +264,9 @@ internal sealed class TrackBuilder
 
         _at += (Ahead * gap) + new Vector3(0, -drop, 0);
         var landed = _at;
+        // Walled whatever the run-up: a car that comes down crooked meets the wall rather than the void.
         Width += 2 * LandingApron;
-        Slab(landing, walls, "landing");
+        Slab(landing, walls: true, "landing");
         Width -= 2 * LandingApron;
         Route(landed + (Ahead * (touchdown - gap + 8)), speed);
         if (slowMotion)
