@@ -31,7 +31,7 @@ internal sealed class TrackBuilder
     private const float CurveStepDegrees = 2.5f;
 
     // Metres a jump's landing reaches past the road on each side, so a car that takes off a little crooked still comes down on it.
-    private const float LandingApron = 2f;
+    private const float LandingApron = 3f;
 
     // Metres the careful player's landing lies past the gap's far edge.
     private const float LandingMargin = 4f;
