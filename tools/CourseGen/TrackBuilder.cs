@@ -227,7 +227,8 @@ internal sealed class TrackBuilder
 
         var touchdown = gap + MathF.Min(landing * 0.3f, 14f);
         var speed = MathF.Min(ReachableSpeed, MathF.Round(MathF.Max(careful, TakeOffSpeed(Rad(KickerDegrees), lipHeight, touchdown)), 1));
-        var approach = MathF.Max(45f, (speed * speed) / 14f);
+        // Long enough to line up for the kicker after whatever came before.
+        var approach = MathF.Max(55f, (speed * speed) / 10f);
 
         Draft.Comment($"jump: {approach:0} m run-up at {speed:0.#} m/s, kicker {kickerRise:0.#} m, gap {gap:0} m, landing {drop:0.#} m lower");
         var start = _at;
