@@ -167,7 +167,7 @@ internal sealed class TrackBuilder
     /// in sections of at most 15 degrees, banked up to <paramref name="bank"/> degrees at its middle.
     /// </summary>
     /// <remarks>
-    /// The outside of a bend the car cannot hold at the cruising speed gets a wall, unless <paramref name="outsideWall"/> says
+    /// The outside of a bend the car cannot hold at the speed it arrives with gets a wall, unless <paramref name="outsideWall"/> says
     /// otherwise: a car that comes in too fast meets the wall rather than the void.
     /// </remarks>
     public TrackBuilder Turn(float degrees, float radius, float bank = 0f, bool? outsideWall = null)
@@ -177,8 +177,11 @@ internal sealed class TrackBuilder
         var sign = MathF.Sign(degrees);
         var centre = _at + (Side * (sign * radius));
         var speed = MathF.Min(Cruise, MathF.Sqrt(TurnGrip * (1 + (bank / 30f)) * radius));
-        var wall = outsideWall ?? speed < Cruise;
-        var outerLength = (2 * (radius + (Width / 2)) * MathF.Tan(Rad(MathF.Abs(step) / 2))) + 1.5f;
+        // A car may still carry the speed of the last hundred metres of line (a boost pad, a descent) into the bend.
+        var arriving = Draft.Route.Where(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(_at.X, _at.Z)) < 100f).Select(p => p.Speed).DefaultIfEmpty(Cruise).Max();
+        var wall = outsideWall ?? speed < MathF.Max(Cruise, arriving);
+        // Overlapping its neighbours and the road before and after, so no gap opens at a joint.
+        var outerLength = (2 * (radius + (Width / 2)) * MathF.Tan(Rad(MathF.Abs(step) / 2))) + 4f;
         var half = Rad(MathF.Abs(step) / 2);
         // Long enough that neighbours overlap at the outer edge.
         var length = (2 * radius * MathF.Tan(half)) + (Width * MathF.Tan(half)) + 1f;
