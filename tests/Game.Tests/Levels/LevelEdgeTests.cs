@@ -130,6 +130,24 @@ public sealed class LevelEdgeTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
+    public void Every_gate_post_stands_off_the_road(int n)
+    {
+        var course = Level(n);
+        foreach (var gate in course.Triggers.Where(t => t.Tag is TriggerTags.CheckPoint or TriggerTags.Finish))
+        {
+            var road = CourseGeometry.SurfaceBelow(course.Pieces, gate.Position)!.Value;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // Where the course builder stands the gate's posts, a quarter of a metre outside the volume's sides.
+                var post = gate.Position + Vector3.Transform(new Vector3(side * ((gate.Size.X / 2f) + 0.25f), 0f, 0f), gate.Rotation.ToQuaternion());
+                var under = CourseGeometry.SurfaceBelow(course.Pieces, post with { Y = road + 6f });
+                Assert.True(under is null || under < road - 2f, string.Create(CultureInfo.InvariantCulture, $"level {n}: a post of gate '{gate.Id}' stands on the road at ({post.X:F1}, {post.Z:F1})"));
+            }
+        }
+    }
+
     // The tag of the first revive or water volume that a car with its origin at the point, facing the heading, reaches into.
     private static string? Touched(Course course, Vector3 car, float heading)
     {
