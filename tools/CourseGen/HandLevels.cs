@@ -109,7 +109,8 @@ internal static class HandLevels
             .Straight(60, walls: true, s => s.CheckPoint(20).Item(40, "Crate", 1))
             .Finish();
         draft.IsTimeBased = true;
-        draft.Seconds = 40;
+        // A careful run without boost takes about 36 s.
+        draft.Seconds = 45;
         draft.ThisLevelCoins = 150;
         draft.Bands.Add((50, 100, [("Coins", 300), ("Other", 1)]));
         draft.Bands.Add((25, 49, [("Coins", 200)]));
