@@ -51,7 +51,8 @@ internal sealed class LabelLayouts
         private float _width = float.NaN;
 
         /// <summary>The lines, top to bottom.</summary>
-        public Line[] Lines { get; private set; } = [];
+        // One line to start with, which most labels keep.
+        public Line[] Lines { get; private set; } = new Line[1];
 
         internal bool Matches(Label label, float size, float width) =>
             string.Equals(_text, label.Text, StringComparison.Ordinal)
@@ -66,9 +67,26 @@ internal sealed class LabelLayouts
             _wrap = label.Wrap;
             _size = size;
             _width = width;
+            if (!label.Wrap && !label.Text.Contains('\n', StringComparison.Ordinal))
+            {
+                // One line, the text itself: a counter or a caption that changes lays out without allocating.
+                if (Lines.Length != 1)
+                {
+                    Lines = new Line[1];
+                }
+
+                Lines[0] = new Line(measure(label.Text, label.Bold, size), label.Text);
+                return;
+            }
+
+            Lines = Broken(label, size, width, measure);
+        }
+
+        // Apart from Set, so the closures' captures are made only for text that is broken into lines.
+        private static Line[] Broken(Label label, float size, float width, Func<string, bool, float, float> measure)
+        {
             var bold = label.Bold;
-            var lines = TextLayout.Lines(label.Text, label.Wrap, width, s => measure(s, bold, size));
-            Lines = lines.Select(l => new Line(measure(l, bold, size), l)).ToArray();
+            return TextLayout.Lines(label.Text, label.Wrap, width, s => measure(s, bold, size)).Select(l => new Line(measure(l, bold, size), l)).ToArray();
         }
     }
 }

@@ -15,6 +15,7 @@ internal sealed class SpriteSizes
 
     private readonly Func<ResourceStore> _resources;
     private readonly Dictionary<string, (int Width, int Height)?> _sizes = new(StringComparer.Ordinal);
+    private bool _readAll;
 
     /// <summary>Reads the pictures from the resources <paramref name="resources"/> gives when first asked (the platform comes up after the UI).</summary>
     public SpriteSizes(Func<ResourceStore> resources) => _resources = resources;
@@ -29,6 +30,30 @@ internal sealed class SpriteSizes
         }
 
         return size;
+    }
+
+    /// <summary>
+    /// Reads the size of every PNG picture in the resources, once: pictures a screen switches to later (the adverts' icons)
+    /// are then known without touching the disk in the middle of a frame.
+    /// </summary>
+    public void ReadAll()
+    {
+        if (_readAll)
+        {
+            return;
+        }
+
+        _readAll = true;
+        var root = _resources().Root;
+        if (!Directory.Exists(root))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+        {
+            _sizes.TryAdd(Path.GetRelativePath(root, file).Replace('\\', '/'), Read(file));
+        }
     }
 
     /// <summary>Width and height from the start of a PNG file, or null when it is not one.</summary>

@@ -49,6 +49,16 @@ public sealed class UiDrawing
     /// <summary>Number of times a label has been measured and split into lines, for tests.</summary>
     public int LabelLayoutCount => _labels.LayoutCount;
 
+    /// <summary>Reads the sizes of these sprites' pictures now.</summary>
+    internal void ReadSpriteSizes(IEnumerable<Sprite> sprites)
+    {
+        _sprites.ReadAll();
+        foreach (var sprite in sprites)
+        {
+            _ = _sprites.Of(sprite);
+        }
+    }
+
     /// <summary>Drops every text layout, for a new measure of text.</summary>
     internal void Remeasure(Func<string, bool, float, float> measure) => (_labels, _fields) = Layouts(measure);
 

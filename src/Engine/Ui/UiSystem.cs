@@ -50,6 +50,8 @@ public sealed class UiSystem
         _navigator = new FocusNavigator(this);
         _measureText = EstimateWidth;
         _drawing = new UiDrawing(new SpriteSizes(() => engine.Platform.Resources), _measureText);
+        // Pictures' sizes are read as a scene is built, as the window loads them, not in the middle of its animations.
+        engine.Scenes.Loaded += _ => _drawing.ReadSpriteSizes(SpritesInUse());
     }
 
     private readonly UiDrawing _drawing;
