@@ -66,6 +66,23 @@ Runner.Compare(
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
 
+// The window describes the UI as primitives every frame (for its unchanged-screen hash) on top of reading the draw list.
+static void MainMenu(HeadlessHost host)
+{
+    GameContent.Install(host.Engine);
+    GameManager.Instance.Initialized = true;
+    host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
+}
+
+Runner.Compare(
+    "main menu described as UI primitives",
+    new Workload("main menu, drawn and hit-tested", MainMenu, DrawAndHit),
+    new Workload("main menu, described too", MainMenu, host =>
+    {
+        DrawAndHit(host);
+        _ = host.Engine.Ui.BuildDrawing();
+    }));
+
 Runner.Compare(
     "frame description, 300 static + 5 moving",
     new Workload("the course, not described", RenderCases.BuildCourse),
