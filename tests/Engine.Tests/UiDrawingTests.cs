@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using System.Buffers.Binary;
 using System.Numerics;
 using Stuntway.Engine.Hosting;
@@ -158,9 +159,10 @@ public sealed class UiDrawingTests
     [InlineData("tall.png", 50, 100, true, 25, 0, 50, 100)]
     public void A_sprite_fills_its_rectangle_or_keeps_its_pictures_shape(string file, int width, int height, bool keepAspect, float x, float y, float w, float h)
     {
-        using var resources = new TempFolder();
-        File.WriteAllBytes(resources[file], PngHeader(width, height));
-        using var host = new HeadlessHost(resources.Path);
+        using var assets = new TempFolder();
+        var resources = Directory.CreateDirectory(assets[ContentStore.ResourcesFolder]).FullName;
+        File.WriteAllBytes(Path.Combine(resources, file), PngHeader(width, height));
+        using var host = new HeadlessHost(assets.Path);
         var image = host.Engine.Canvas("screen").Widget<Image>("picture", width: 100, height: 100);
         (image.Sprite, image.PreserveAspect) = (new Sprite(file), keepAspect);
         var origin = image.Rect;
@@ -177,13 +179,14 @@ public sealed class UiDrawingTests
     [InlineData("not a picture")]
     public void A_sprite_whose_picture_cannot_be_read_draws_nothing(string fault)
     {
-        using var resources = new TempFolder();
+        using var assets = new TempFolder();
+        var resources = Directory.CreateDirectory(assets[ContentStore.ResourcesFolder]).FullName;
         if (fault == "not a picture")
         {
-            File.WriteAllText(resources["logo.png"], "this is text, twenty-four bytes or more");
+            File.WriteAllText(Path.Combine(resources, "logo.png"), "this is text, twenty-four bytes or more");
         }
 
-        using var host = new HeadlessHost(resources.Path);
+        using var host = new HeadlessHost(assets.Path);
         host.Engine.Canvas("screen").Widget<Image>("logo").Sprite = new Sprite("logo.png");
 
         Assert.Empty(host.Engine.Ui.BuildDrawing().Primitives);
@@ -192,9 +195,10 @@ public sealed class UiDrawingTests
     [Fact]
     public void A_part_filled_bar_shows_the_filled_part_of_its_picture()
     {
-        using var resources = new TempFolder();
-        File.WriteAllBytes(resources["boost.png"], PngHeader(64, 16));
-        using var host = new HeadlessHost(resources.Path);
+        using var assets = new TempFolder();
+        var resources = Directory.CreateDirectory(assets[ContentStore.ResourcesFolder]).FullName;
+        File.WriteAllBytes(Path.Combine(resources, "boost.png"), PngHeader(64, 16));
+        using var host = new HeadlessHost(assets.Path);
         var bar = host.Engine.Canvas("hud").Widget<Image>("boost", width: 200, height: 50);
         (bar.Sprite, bar.PreserveAspect, bar.FillAmount) = (new Sprite("boost.png"), false, 0.25f);
 
