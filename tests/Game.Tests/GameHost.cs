@@ -11,8 +11,6 @@ public sealed class GameHost : IDisposable
     /// <summary>Starts a run; pass a data folder to continue from an earlier run's save file (a second launch).</summary>
     public GameHost(string? dataFolder = null)
     {
-        GameManager.ResetForTests();
-        SaveData.Instance = new SaveData();
         Host = new HeadlessHost(dataFolder: dataFolder);
         GameContent.Install(Host.Engine);
     }

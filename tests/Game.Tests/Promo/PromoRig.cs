@@ -16,7 +16,6 @@ internal sealed class PromoRig : IDisposable
     /// <summary>Starts a run over a fresh, empty resources folder, or over the game's own resources.</summary>
     public PromoRig(bool gameResources = false)
     {
-        KV_CrossPromotion.ResetForTests();
         Directory.CreateDirectory(_resources.Path);
         Host = new HeadlessHost(resourcesFolder: gameResources ? null : _resources.Path);
     }
@@ -75,7 +74,6 @@ internal sealed class PromoRig : IDisposable
     {
         Host.Dispose();
         _resources.Dispose();
-        KV_CrossPromotion.ResetForTests();
     }
 
     private void Write(string relative, string text)
