@@ -42,7 +42,7 @@ internal static class LevelDrive
         for (var n = 1; n <= LevelFiles.Count; n++)
         {
             var number = n;
-            Drives.GetOrAdd(number, _ => new Lazy<Task<DriveResult>>(() => Task.Run(() => Drive(number, LevelFiles.Load(number)))));
+            Drives.GetOrAdd(number, _ => new Lazy<Task<DriveResult>>(() => Task.Run(() => Drive(number, Shipped.Level(number)))));
         }
 
         foreach (var lazy in Drives.Values)
