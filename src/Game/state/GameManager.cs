@@ -74,9 +74,6 @@ public sealed class GameManager
     /// <summary>The current engine's instance, created with the defaults on first use.</summary>
     public static GameManager Instance => GameRun.Current.Manager;
 
-    /// <summary>Forgets the current engine's instance so the next use starts a fresh run (tests only: a real run keeps it to the end).</summary>
-    internal static void ResetForTests() => GameRun.Current.ResetManager();
-
     /// <summary>One objective of the running level has been reached; the level controller decides what follows.</summary>
     public void TaskComplete()
     {

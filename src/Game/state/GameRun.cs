@@ -20,7 +20,7 @@ public sealed class GameRun
     public GameEngine Engine { get; }
 
     /// <summary>What <see cref="GameManager.Instance"/> is in this run.</summary>
-    public GameManager Manager { get; private set; }
+    public GameManager Manager { get; }
 
     /// <summary>What <see cref="SaveData.Instance"/> is in this run.</summary>
     public SaveData Save { get; set; } = new();
@@ -55,7 +55,4 @@ public sealed class GameRun
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Services.GetOrAdd(static e => new GameRun(e));
     }
-
-    /// <summary>Starts the run-wide state over with its defaults, as a new run would (tests only: a real run keeps it to the end).</summary>
-    internal void ResetManager() => Manager = new GameManager { Engine = Engine };
 }
