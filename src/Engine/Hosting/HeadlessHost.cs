@@ -98,6 +98,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns the frames run, or -1 if it never held.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 6000)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
