@@ -142,6 +142,7 @@ public sealed class UiDrawing
     /// <summary>The colour a widget of this base colour shows in its state: greyed when it takes no input, darker pressed, lighter hovered.</summary>
     public static Rgba StateColor(FocusableWidget w, Rgba color)
     {
+        ArgumentNullException.ThrowIfNull(w);
         if (!w.Interactable)
         {
             return Greyed(color);
