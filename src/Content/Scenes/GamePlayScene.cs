@@ -71,7 +71,7 @@ internal static class GamePlayScene
 
             ui.PauseMenu?.SetActive(true);
             controller.PauseGame();
-        });
+        }, () => controller.RestartRun());
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
         controller.PlayerBody = PlayerVehicles.Build(engine, PlayerVehicles.Roster(engine), hud.GrabText.Object);

@@ -164,6 +164,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     protected override void OnWake()
     {
         InitializeGame();
+        RememberTimerColour();
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
     }
 
