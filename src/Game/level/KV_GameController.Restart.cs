@@ -15,8 +15,11 @@ public sealed partial class KV_GameController
     /// </summary>
     public Action<int>? RebuildCourse;
 
-    /// <summary>Raised at the end of <see cref="RestartRun"/>, once the run stands at its start again.</summary>
-    public event Action? RunRestarted;
+    /// <summary>Raised once the level is set up and again whenever the run is started again: the player has control from here.</summary>
+    public event Action? RunStarted;
+
+    /// <summary>Whether the run was revived since it started (a revived run sets no record).</summary>
+    public bool RunRevived { get; private set; }
 
     /// <summary>Runs started again since the scene loaded.</summary>
     public int Restarts { get; private set; }
@@ -91,7 +94,8 @@ public sealed partial class KV_GameController
         UpdateCoins();
         Engine.RestartSimulation();
         Restarts++;
-        RunRestarted?.Invoke();
+        RunRevived = false;
+        RunStarted?.Invoke();
         return true;
     }
 
