@@ -91,7 +91,8 @@ public sealed partial class KV_GameController
         ActivateLevel();
         LevelSpecificDecisions();
         CurrentLevelCoin();
-        UpdateCoins();
+        // Nothing a run changes is saved before its end, so the restart leaves the save file alone.
+        CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
         Engine.RestartSimulation();
         Restarts++;
         RunRevived = false;
