@@ -104,13 +104,7 @@ internal static class GhostBench
     private static HeadlessHost Driven(bool ghost)
     {
         var host = new HeadlessHost();
-        SaveData.Instance = new SaveData();
-        var run = GameManager.Instance;
-        run.Initialized = true;
-        run.FreeMode = false;
-        run.CurrentLevel = Level;
-        run.CurrentPlayer = 1;
-        GameContent.Install(host.Engine);
+        GamePlayBench.Prepare(host, Level);
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
         host.RunFrames(1);
         var car = KV_GameController.Instance!.MyPlayerIs!.Get<VehicleController>()!;
