@@ -83,7 +83,7 @@ internal static class GamePlayBench
         return clock.Elapsed.TotalMicroseconds;
     }
 
-    private static void Prepare(HeadlessHost host, int level)
+    internal static void Prepare(HeadlessHost host, int level)
     {
         var game = GameRun.Of(host.Engine);
         game.Save = new SaveData();

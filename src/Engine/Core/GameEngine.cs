@@ -183,6 +183,17 @@ public sealed class GameEngine
         Scenes.PerformPendingLoad();
     }
 
+    /// <summary>
+    /// Starts the simulation afresh now: the bodies and colliders in play join a new one, outside every trigger volume, with a whole
+    /// step ahead, as they would after a scene load, but the scene stays. Called before this frame's physics (from a click or a key
+    /// handled by the UI), a scene put back to its start steps from here exactly as the same scene freshly loaded.
+    /// </summary>
+    public void RestartSimulation()
+    {
+        Physics.Empty(forgetInside: true);
+        FixedSteps.ResetAccumulator();
+    }
+
     /// <summary>Loads a scene at once, outside the frame loop (hosts use it for the first scene).</summary>
     public void LoadSceneNow(string name)
     {

@@ -580,7 +580,7 @@ public sealed class UiSystem
         var list = _shortcutSnapshot;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+            if (list[i] is Button { Interactable: true } b && (b.Shortcut == key || b.MoreShortcuts.Contains(key)) && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
             {
                 Activate(b);
                 break;

@@ -167,6 +167,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     protected override void OnWake()
     {
         InitializeGame();
+        RememberTimerColour();
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
     }
 
@@ -222,6 +223,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         RateWalaKam();
         UpdateCoins();
         skyboxOn();
+        RunStarted?.Invoke();
     }
 
     /// <summary>Once rating is settled shows the more-games button in the rate button's place; until then asks for the rate prompt if its conditions allow.</summary>
