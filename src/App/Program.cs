@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 using Stuntway.Engine.Raylib;
+using Stuntway.Game;
 
 // The composition root: the real clock, data folder, browser, audio device and window meet the game here.
 var clock = new SystemWallClock();
@@ -30,3 +31,5 @@ GameContent.Install(engine);
 using var host = new RaylibHost(engine);
 engine.LoadSceneNow(GameContent.FirstScene);
 host.Run();
+// However the window closed, what the run holds is written (and a save that failed earlier gets one more try).
+KV_SaveLoad.SaveAtExit();
