@@ -13,7 +13,7 @@ namespace Stuntway.Engine.Raylib;
 /// Runs an engine in a desktop window: opens a resizable window, then each frame reads the real frame time
 /// and the player's input, runs the engine's frame and draws it (the sky and the 3D world of the active camera,
 /// then the UI on the letterboxed canvas). A frame that would look like the one on screen is not drawn again.
-/// F11 and Alt+Enter switch full screen.
+/// F11 and Alt+Enter switch full screen; F12 saves a screenshot and Ctrl+F12 records a GIF into the capture folder.
 /// Runs until the window is closed, the game quits, or the process is asked to end (SIGTERM, Ctrl+C).
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private TimeSpan _lastDraw;
     private int _shownSignature;
     private bool _shownAny;
+    private bool _drewLast;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -55,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = _options.FrameRate == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         RL.SetConfigFlags(_options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
-        RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
+        OpenWindow(_options.CaptureFolder);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display and OpenGL 3.3?).");
@@ -95,6 +96,55 @@ public sealed class RaylibHost : IDisposable
             catch (PlatformNotSupportedException)
             {
                 // Where the system has no such signal, closing the window is the way out.
+            }
+        }
+    }
+
+    // Raylib files its F12 screenshots and Ctrl+F12 recordings in the working folder of the moment the window opens: the
+    // window is opened from the capture folder, and the working folder is given back at once.
+    private void OpenWindow(string? captureFolder)
+    {
+        var working = Environment.CurrentDirectory;
+        try
+        {
+            if (captureFolder is not null)
+            {
+                Directory.CreateDirectory(captureFolder);
+                Environment.CurrentDirectory = captureFolder;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning($"Screenshots stay in {working}: {captureFolder} could not be made ({e.Message}).");
+        }
+
+        try
+        {
+            RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+        }
+    }
+
+    // A run that saved no picture leaves no folder behind, nor an emptied one above it.
+    private static void RemoveIfEmpty(string? folder)
+    {
+        for (var i = 0; i < 2 && folder is not null; i++, folder = Path.GetDirectoryName(folder))
+        {
+            try
+            {
+                if (!Directory.Exists(folder) || Directory.EnumerateFileSystemEntries(folder).Any())
+                {
+                    return;
+                }
+
+                Directory.Delete(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return;
             }
         }
     }
@@ -187,14 +237,23 @@ public sealed class RaylibHost : IDisposable
         var widgets = _engine.Ui.DrawList();
         var signature = HashCode.Combine(UiSignature.Of(widgets, box), WorldSignature(frame));
         var due = (start - _lastDraw).TotalSeconds >= _options.MaxSecondsBetweenDraws;
-        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized())
+        var capture = CaptureAsked();
+        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized() || capture)
         {
             Draw(frame, widgets, box);
+            if (capture)
+            {
+                RL.TakeScreenshot($"screenshot-frame{FramesDrawn}.png");
+            }
+
             _shownSignature = signature;
             _shownAny = true;
             _lastDraw = start;
+            _drewLast = true;
             return true;
         }
+
+        _drewLast = false;
 
         // The picture on screen is still right: only take in input, then wait out the frame as drawing would have.
         FramesSkipped++;
@@ -208,6 +267,11 @@ public sealed class RaylibHost : IDisposable
 
         return true;
     }
+
+    // Raylib answers F12 itself, but only at the end of a drawn frame; a press that arrived while a frame was skipped is
+    // answered here, after the next frame is drawn, so every press saves one picture.
+    private bool CaptureAsked() =>
+        !_drewLast && RL.IsKeyPressed(KeyboardKey.F12) && !RL.IsKeyDown(KeyboardKey.LeftControl) && !RL.IsKeyDown(KeyboardKey.RightControl);
 
     private static Letterbox CurrentLetterbox() => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -273,5 +337,6 @@ public sealed class RaylibHost : IDisposable
         _ui.Dispose();
         _fonts.Dispose();
         RL.CloseWindow();
+        RemoveIfEmpty(_options.CaptureFolder);
     }
 }
