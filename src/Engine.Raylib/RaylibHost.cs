@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
     private int _shownSignature;
     private bool _shownAny;
     private bool _drewLast;
+    private (int Width, int Height)? _recordingSize;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -214,9 +215,17 @@ public sealed class RaylibHost : IDisposable
         _lastFrame = start;
 
         _input.Read(_engine.Input, CurrentLetterbox());
+        var capture = FollowCaptureKeys();
         if (_input.FullScreenRequested)
         {
-            ToggleFullScreen();
+            if (_recordingSize is null)
+            {
+                ToggleFullScreen();
+            }
+            else
+            {
+                _engine.Log.Info("Full screen waits until the GIF recording stops (Ctrl+F12).");
+            }
         }
 
         var loads = _engine.Scenes.LoadCount;
@@ -237,7 +246,13 @@ public sealed class RaylibHost : IDisposable
         var widgets = _engine.Ui.DrawList();
         var signature = HashCode.Combine(UiSignature.Of(widgets, box), WorldSignature(frame));
         var due = (start - _lastDraw).TotalSeconds >= _options.MaxSecondsBetweenDraws;
-        var capture = CaptureAsked();
+        if (HoldRecordingSize())
+        {
+            _drewLast = false;
+            RL.PollInputEvents();
+            return true;
+        }
+
         if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized() || capture)
         {
             Draw(frame, widgets, box);
@@ -268,10 +283,43 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    // Raylib answers F12 itself, but only at the end of a drawn frame; a press that arrived while a frame was skipped is
-    // answered here, after the next frame is drawn, so every press saves one picture.
-    private bool CaptureAsked() =>
-        !_drewLast && RL.IsKeyPressed(KeyboardKey.F12) && !RL.IsKeyDown(KeyboardKey.LeftControl) && !RL.IsKeyDown(KeyboardKey.RightControl);
+    // Raylib answers F12 itself at the end of a drawn frame, with the input it has just read (nothing reads input between
+    // there and here): F12 saves a screenshot, Left Ctrl+F12 starts or stops a GIF recording. This follows what it did. A
+    // press that arrived while a frame was skipped never reached it; a screenshot asked that way is taken here (true).
+    private bool FollowCaptureKeys()
+    {
+        if (!RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            return false;
+        }
+
+        var recordingKey = RL.IsKeyDown(KeyboardKey.LeftControl);
+        if (!_drewLast)
+        {
+            return !recordingKey;
+        }
+
+        if (recordingKey)
+        {
+            _recordingSize = _recordingSize is null ? (RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+        }
+
+        return false;
+    }
+
+    // Raylib's recorder keeps the size the recording began at and reads every later frame as if it still had it: a frame
+    // of a smaller window would be read past its end, a native crash. While a recording runs, a window of another size
+    // is asked back to the recording's size and not drawn (so nothing is recorded) until it is back.
+    private bool HoldRecordingSize()
+    {
+        if (_recordingSize is not { } size || (RL.GetRenderWidth(), RL.GetRenderHeight()) == size)
+        {
+            return false;
+        }
+
+        RL.SetWindowSize(size.Width, size.Height);
+        return true;
+    }
 
     private static Letterbox CurrentLetterbox() => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
