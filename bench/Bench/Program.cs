@@ -17,9 +17,9 @@ if (args is ["gameplay"])
     return;
 }
 
-if (args is [SaveBench.ProbeArgument])
+if (args is [SaveBench.ProbeArgument, var savedGame])
 {
-    SaveBench.Probe();
+    SaveBench.Probe(savedGame);
     return;
 }
 
