@@ -8,13 +8,16 @@ using Stuntway.WindowBench;
 // meshes the same way, as a ratio of milliseconds per frame measured in the same run (needs a display).
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|show SECONDS] [--no-msaa]
+// The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|drive N SECONDS|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
 
 var noMsaa = args.Contains("--no-msaa");
-var mode = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "compare";
+var plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var mode = plain.FirstOrDefault() ?? "compare";
+var levelArg = plain.Length > 1 && mode != "show" ? int.Parse(plain[1], CultureInfo.InvariantCulture) : 0;
 switch (mode)
 {
     case "engine":
@@ -24,10 +27,14 @@ switch (mode)
         Print("bare", BareRaylib.Run(!noMsaa, Warmup, Frames));
         break;
     case "level":
-        Print("level", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true));
+        Print("level", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true, levelNumber: levelArg));
         break;
     case "bare-level":
-        Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture()));
+        Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg)));
+        break;
+    case "drive":
+        var (ms, meanCalls) = DriveCapture.Run(!noMsaa, levelArg, double.Parse(plain[2], CultureInfo.InvariantCulture), FindFonts());
+        Console.WriteLine(FormattableString.Invariant($"drive level {levelArg}: {DriveCapture.Spread(ms)}; {meanCalls:F1} draw calls per frame"));
         break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
@@ -36,18 +43,19 @@ switch (mode)
         break;
     default:
         Compare(noMsaa, "engine", "bare", "302 static pieces + 5 moving");
+        Compare(noMsaa, "level 1", "bare-level 1", "gameplay scene, level 1");
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
         break;
 }
 
-static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false)
+static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int levelNumber = 0)
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
     using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null });
     if (level)
     {
-        LevelScene.Start(headless);
+        LevelScene.Start(headless, levelNumber);
     }
     else
     {
@@ -113,7 +121,10 @@ static (double Ms, int Calls) Child(string mode, bool noMsaa)
         info.ArgumentList.Add(typeof(BenchCourse).Assembly.Location);
     }
 
-    info.ArgumentList.Add(mode);
+    foreach (var word in mode.Split(' '))
+    {
+        info.ArgumentList.Add(word);
+    }
     if (noMsaa)
     {
         info.ArgumentList.Add("--no-msaa");

@@ -30,6 +30,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawBatch> _gone = new();
     private Shader _lit;
     private Shader _sky;
+    private Shader _streaks;
+    private readonly Vector4[] _casterRows = new Vector4[FrameDescription.MaxShadowCasters * 3];
     private RlMaterial _material;
     private bool _loaded;
     private long _drawn;
@@ -85,6 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        DrawStreaks(frame, area);
         ReleaseUnused(frame);
     }
 
@@ -126,7 +129,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_lit, "instanceTransform");
         _sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
-        _slots = new ShaderSlots(_lit, _sky);
+        _streaks = RL.LoadShaderFromMemory(null, WorldShaders.StreakFragment);
+        _slots = new ShaderSlots(_lit, _sky, _streaks);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
     }
@@ -159,6 +163,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
+    private void DrawStreaks(FrameDescription frame, UiRect area)
+    {
+        if (frame.EdgeStreaks <= 0f)
+        {
+            return;
+        }
+
+        SetVec4(_streaks, _slots.StreakArea, new Vector4(area.X, RL.GetScreenHeight() - area.Y - area.Height, area.Width, area.Height));
+        SetFloat(_streaks, _slots.StreakStrength, frame.EdgeStreaks);
+        SetFloat(_streaks, _slots.StreakTime, (float)(RL.GetTime() % 1000.0));
+        RL.BeginShaderMode(_streaks);
+        RL.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), Color.White);
+        RL.EndShaderMode();
+        DrawCalls++;
+    }
+
+    // Each caster goes to the shader as the top three rows of its world-to-unit-sphere matrix (column-vector layout).
+    private void SetCasters(FrameDescription frame)
+    {
+        var casters = frame.ShadowCasters;
+        var count = 0;
+        foreach (var shape in casters)
+        {
+            if (!Matrix4x4.Invert(shape, out var inverse))
+            {
+                continue;
+            }
+
+            var m = Matrix4x4.Transpose(inverse);
+            _casterRows[count * 3] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            _casterRows[count * 3 + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            _casterRows[count * 3 + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            count++;
+        }
+
+        if (count > 0)
+        {
+            fixed (Vector4* rows = _casterRows)
+            {
+                RL.SetShaderValueV(_lit, _slots.CasterRows, rows, ShaderUniformDataType.Vec4, count * 3);
+            }
+        }
+
+        RL.SetShaderValue(_lit, _slots.CasterCount, &count, ShaderUniformDataType.Int);
+    }
+
     private void DrawBatches(FrameDescription frame, bool translucent)
     {
         foreach (var batch in frame.Batches)
@@ -175,6 +225,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             SetMaterial(batch.Material);
+            SetFloat(_lit, _slots.ReceivesShadow, batch.IsStatic ? 1f : 0f);
             var instances = InstancesOf(batch);
             RL.DrawMeshInstanced(mesh.Mesh, _material, instances.Matrices, batch.Count);
             DrawCalls++;
@@ -191,6 +242,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(_lit, _slots.FogColor, ToVector(env.Fog.Color));
         // Fog that never starts stands for no fog, sparing the shader a branch.
         SetVec2(_lit, _slots.FogRange, env.Fog.Enabled ? new Vector2(env.Fog.Start, env.Fog.End) : new Vector2(1e9f, 2e9f));
+        SetCasters(frame);
     }
 
     private void SetMaterial(EngineMaterial material)
@@ -407,6 +459,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             RL.MemFree(_material.Maps);
             RL.UnloadShader(_lit);
             RL.UnloadShader(_sky);
+            RL.UnloadShader(_streaks);
             _loaded = false;
         }
     }
@@ -431,7 +484,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public long LastDrawn { get; set; }
     }
 
-    private readonly struct ShaderSlots(Shader lit, Shader sky)
+    private readonly struct ShaderSlots(Shader lit, Shader sky, Shader streaks)
     {
         public int LightDirection { get; } = RL.GetShaderLocation(lit, "lightDirection");
         public int LightColor { get; } = RL.GetShaderLocation(lit, "lightColor");
@@ -449,5 +502,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Horizon { get; } = RL.GetShaderLocation(sky, "horizonColor");
         public int Ground { get; } = RL.GetShaderLocation(sky, "groundColor");
         public int Textured { get; } = RL.GetShaderLocation(sky, "textured");
+        public int CasterRows { get; } = RL.GetShaderLocation(lit, "casterRows");
+        public int CasterCount { get; } = RL.GetShaderLocation(lit, "casterCount");
+        public int ReceivesShadow { get; } = RL.GetShaderLocation(lit, "receivesShadow");
+        public int StreakArea { get; } = RL.GetShaderLocation(streaks, "viewArea");
+        public int StreakStrength { get; } = RL.GetShaderLocation(streaks, "strength");
+        public int StreakTime { get; } = RL.GetShaderLocation(streaks, "time");
     }
 }
