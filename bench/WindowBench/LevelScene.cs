@@ -36,7 +36,7 @@ internal static class LevelScene
         Start(host, level);
         var frame = host.Frame;
         return new BareRaylib.Scene(
-            [.. frame.Batches.Select(b => (b.Mesh, b.Material, b.Transforms.ToArray(), b.Tints.ToArray()))],
-            frame.CameraPosition, frame.CameraForward, frame.CameraUp, frame.FieldOfView, frame.Near, frame.Far, frame.Environment);
+            [.. frame.Batches.Select(b => (b.Mesh, b.Material, b.Transforms.ToArray(), b.Tints.ToArray(), b.IsStatic))],
+            frame.CameraPosition, frame.CameraForward, frame.CameraUp, frame.FieldOfView, frame.Near, frame.Far, frame.Environment, frame.ShadowCasters.ToArray());
     }
 }

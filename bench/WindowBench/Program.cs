@@ -9,7 +9,7 @@ using Stuntway.WindowBench;
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|drive N SECONDS|show SECONDS] [--no-msaa]
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -36,6 +36,9 @@ switch (mode)
         var (ms, meanCalls) = DriveCapture.Run(!noMsaa, levelArg, double.Parse(plain[2], CultureInfo.InvariantCulture), FindFonts());
         Console.WriteLine(FormattableString.Invariant($"drive level {levelArg}: {DriveCapture.Spread(ms)}; {meanCalls:F1} draw calls per frame"));
         break;
+    case "bare-level-map":
+        Print("bare-level-map", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg), shadowMap: 2048));
+        break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
         var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
@@ -45,6 +48,7 @@ switch (mode)
         Compare(noMsaa, "engine", "bare", "302 static pieces + 5 moving");
         Compare(noMsaa, "level 1", "bare-level 1", "gameplay scene, level 1");
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
+        Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
         break;
 }
 

@@ -179,34 +179,38 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    // Each caster goes to the shader as the top three rows of its world-to-unit-sphere matrix (column-vector layout).
-    private void SetCasters(FrameDescription frame)
+    private void SetCasters(FrameDescription frame) => SetCasters(_lit, _slots.CasterRows, _slots.CasterCount, frame.ShadowCasters, _casterRows);
+
+    /// <summary>
+    /// Hands the lit shader its shadow casters, each as the top three rows of its world-to-unit-sphere matrix (column-vector
+    /// layout) in <paramref name="rows"/>, three per caster; a caster squashed flat casts nothing.
+    /// </summary>
+    internal static void SetCasters(Shader lit, int rowsSlot, int countSlot, ReadOnlySpan<Matrix4x4> casters, Vector4[] rows)
     {
-        var casters = frame.ShadowCasters;
         var count = 0;
         foreach (var shape in casters)
         {
-            if (!Matrix4x4.Invert(shape, out var inverse))
+            if (count * 3 >= rows.Length || !Matrix4x4.Invert(shape, out var inverse))
             {
                 continue;
             }
 
             var m = Matrix4x4.Transpose(inverse);
-            _casterRows[count * 3] = new Vector4(m.M11, m.M12, m.M13, m.M14);
-            _casterRows[count * 3 + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
-            _casterRows[count * 3 + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            rows[count * 3] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            rows[(count * 3) + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            rows[(count * 3) + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
             count++;
         }
 
         if (count > 0)
         {
-            fixed (Vector4* rows = _casterRows)
+            fixed (Vector4* first = rows)
             {
-                RL.SetShaderValueV(_lit, _slots.CasterRows, rows, ShaderUniformDataType.Vec4, count * 3);
+                RL.SetShaderValueV(lit, rowsSlot, first, ShaderUniformDataType.Vec4, count * 3);
             }
         }
 
-        RL.SetShaderValue(_lit, _slots.CasterCount, &count, ShaderUniformDataType.Int);
+        RL.SetShaderValue(lit, countSlot, &count, ShaderUniformDataType.Int);
     }
 
     private void DrawBatches(FrameDescription frame, bool translucent)

@@ -28,6 +28,18 @@ public sealed class SpeedEffectsTests : IDisposable
 
     private FollowCamera Follow => _rig.Get<FollowCamera>()!;
 
+    private float MostShakeOver(int frames)
+    {
+        var most = 0f;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            _world.Host.RunFrames(1);
+            most = MathF.Max(most, Follow.ShakeOffset);
+        }
+
+        return most;
+    }
+
     [Fact]
     public void The_view_widens_a_little_with_speed_streaks_while_boosting_and_goes_back_when_handed_over()
     {
@@ -57,12 +69,7 @@ public sealed class SpeedEffectsTests : IDisposable
     {
         var at = _car.Object.Transform.Position;
         _car.PlaceAt(at + (Vector3.UnitY * dropMetres), Quaternion.Identity);
-        var most = 0f;
-        for (var frame = 0; frame < 120; frame++)
-        {
-            _world.Host.RunFrames(1);
-            most = MathF.Max(most, Follow.ShakeOffset);
-        }
+        var most = MostShakeOver(120);
 
         Assert.Equal(shakes, most > 0.02f);
         Assert.True(most <= SpeedEffects.Default.ShakeMetres, $"thrown {most:F2} m");
@@ -77,12 +84,7 @@ public sealed class SpeedEffectsTests : IDisposable
         _car.Body.Velocity = new Vector3(0f, 0f, 40f);
         DrivingWorld.Controls(_car).Value = new DriveInput(1f, 0f, Boost: true);
         _car.PlaceAt(_car.Object.Transform.Position + (Vector3.UnitY * 6f), Quaternion.Identity);
-        var most = 0f;
-        for (var frame = 0; frame < 120; frame++)
-        {
-            _world.Host.RunFrames(1);
-            most = MathF.Max(most, Follow.ShakeOffset);
-        }
+        var most = MostShakeOver(120);
 
         Assert.Equal(still, View.FieldOfView);
         Assert.Equal(0f, View.EdgeStreaks);
