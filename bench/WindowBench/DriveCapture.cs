@@ -7,7 +7,7 @@ using Stuntway.Packages.Vehicles;
 namespace Stuntway.WindowBench;
 
 /// <summary>
-/// Frame times of the real gameplay scene while its car is driven flat out (boosting in bursts, weaving a little) and started
+/// Frame times of the real gameplay scene while its car is driven flat out (boosting in bursts, holding the start line) and started
 /// again every few seconds, as a player who keeps retrying a level would: the spread of frame times, not one still frame.
 /// </summary>
 internal static class DriveCapture
@@ -25,10 +25,20 @@ internal static class DriveCapture
         var controller = engine.FindFirst<KV_GameController>();
         var script = new ScriptedDriveInput();
         var clock = Stopwatch.StartNew();
+        VehicleController? driven = null;
+
+        // Courses start along +Z from x = 0: holding that line carries the car over the first straights and jumps (-X is to its right).
         script.Decide = () =>
         {
             var t = clock.Elapsed.TotalSeconds;
-            return new DriveInput(1f, 0.25f * MathF.Sin((float)t), Boost: t % 3.0 < 1.0);
+            var steer = 0f;
+            if (driven is { } held)
+            {
+                var forward = held.Forward;
+                steer = Math.Clamp((0.15f * held.Object.Transform.Position.X) + (1.2f * MathF.Atan2(forward.X, forward.Z)), -1f, 1f);
+            }
+
+            return new DriveInput(1f, steer, Boost: t % 3.0 < 1.0);
         };
 
         var times = new List<double>();
@@ -39,6 +49,7 @@ internal static class DriveCapture
             if (engine.FindFirst<VehicleController>() is { } car && car.Input != script)
             {
                 car.Input = script;
+                driven = car;
             }
 
             if (clock.Elapsed.TotalSeconds - lastRestart > RestartSeconds)

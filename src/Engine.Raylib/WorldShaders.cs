@@ -111,7 +111,7 @@ internal static class WorldShaders
             float band = smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.4);
             float slide = fract(r * 1.5 - time * (1.5 + ray) + ray);
             float edge = smoothstep(0.75, 1.35, r);
-            float a = step(0.72, ray) * band * smoothstep(0.0, 0.3, slide) * (1.0 - slide) * edge * strength * 0.55;
+            float a = step(0.72, ray) * band * smoothstep(0.0, 0.3, slide) * (1.0 - slide) * edge * strength * 0.45;
             finalColor = vec4(1.0, 1.0, 1.0, a);
         }
         """;

@@ -216,8 +216,10 @@ public sealed class FollowCamera : Behaviour
         _widening += (Effects.WideningAt(speed) - _widening) * settle;
         camera.FieldOfView = _baseFieldOfView + _widening;
 
+        // A boost against a wall goes nowhere, so the streaks grow with the speed it gives.
         var boosting = Effects.BoostStreaks && target.Get<VehicleController>() is { IsBoosting: true };
-        _streaks += ((boosting ? Effects.StreakStrength : 0f) - _streaks) * CameraMath.Follow(8f, dt);
+        var streaks = boosting ? Effects.StreakStrength * Math.Clamp(speed / Effects.FullStreakSpeed, 0f, 1f) : 0f;
+        _streaks += (streaks - _streaks) * CameraMath.Follow(8f, dt);
         camera.EdgeStreaks = _streaks < 0.01f ? 0f : _streaks;
     }
 }

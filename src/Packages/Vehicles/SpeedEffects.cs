@@ -34,7 +34,10 @@ public sealed record SpeedEffects
     public bool BoostStreaks { get; init; } = true;
 
     /// <summary>How strong the streaks are at full boost, 0 to 1.</summary>
-    public float StreakStrength { get; init; } = 0.7f;
+    public float StreakStrength { get; init; } = 0.6f;
+
+    /// <summary>Speed, in metres per second, from which a boost streaks the edges at full strength (weaker below it).</summary>
+    public float FullStreakSpeed { get; init; } = 25f;
 
     /// <summary>The game's choice: all on, each subtle.</summary>
     public static SpeedEffects Default { get; } = new();
