@@ -357,7 +357,9 @@ public sealed class VehicleController : Behaviour
 
             wheel.Along = 0f;
             wheel.Across = 0f;
-            wheel.SpinSpeed = Vector3.Dot(contactVelocity, wheel.Rolling) / WheelRadius;
+            var rollingSpeed = Vector3.Dot(contactVelocity, wheel.Rolling);
+            wheel.SideLimit = wheel.Limit * tuning.SlipGrip(Vector3.Dot(contactVelocity, wheel.Side), rollingSpeed, rear: i >= 2);
+            wheel.SpinSpeed = rollingSpeed / WheelRadius;
         }
 
         GroundedWheels = grounded;
@@ -441,7 +443,7 @@ public sealed class VehicleController : Behaviour
                     along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * wheel.RollingMass, -wheel.RollCap, wheel.RollCap);
                 }
 
-                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip;
+                var across = Math.Clamp(wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip, -wheel.SideLimit, wheel.SideLimit);
                 var total = MathF.Sqrt(along * along + across * across);
                 if (total > wheel.Limit)
                 {
@@ -595,6 +597,7 @@ public sealed class VehicleController : Behaviour
         public Vector3 Rolling;
         public Vector3 Side;
         public float Limit;
+        public float SideLimit;
         public float SideGrip;
         public TyreMode Mode;
         public float RollCap;
