@@ -71,7 +71,21 @@ public sealed class UiSystem
     }
 
     /// <summary>Marks the draw list out of date: an object or widget was added, removed, shown, hidden, moved, enabled or disabled, or a canvas reordered.</summary>
-    internal void TreeChanged() => _drawListStale = true;
+    internal void TreeChanged()
+    {
+        _drawListStale = true;
+        // Which widget is whose parent may have changed too.
+        LayoutVersion++;
+    }
+
+    /// <summary>Changes whenever a widget's placement, scale, opacity or place in the tree may have changed; widgets keep their rectangles while it stays the same.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>Number of widget rectangles worked out so far (each is kept until something changes), for benchmarks and tests.</summary>
+    public long RectsLaidOut { get; internal set; }
+
+    /// <summary>Marks every widget's cached rectangle out of date.</summary>
+    internal void LayoutChanged() => LayoutVersion++;
 
     private void Rebuild()
     {
