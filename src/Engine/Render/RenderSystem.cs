@@ -255,7 +255,7 @@ public sealed class RenderSystem
     {
         foreach (var b in _movingOrder)
         {
-            b.Clear();
+            b.BeginRefill();
         }
 
         foreach (var r in _moving)
@@ -269,6 +269,7 @@ public sealed class RenderSystem
             if (!_movingBatches.TryGetValue(key, out var batch))
             {
                 batch = new DrawBatch(mesh, r.Material, isStatic: false);
+                batch.BeginRefill();
                 _movingBatches.Add(key, batch);
                 _movingOrder.Add(batch);
             }
@@ -279,6 +280,7 @@ public sealed class RenderSystem
         // Batches nobody drew this frame are dropped, so meshes of unloaded scenes are not held on to.
         for (var i = _movingOrder.Count - 1; i >= 0; i--)
         {
+            _movingOrder[i].EndRefill();
             if (_movingOrder[i].Count == 0)
             {
                 _movingBatches.Remove((_movingOrder[i].Mesh, _movingOrder[i].Material));
