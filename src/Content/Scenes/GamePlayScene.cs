@@ -49,6 +49,12 @@ internal static class GamePlayScene
         var ui = controller.Game_Elements;
         var hud = HudBuilder.Build(engine, kit, ui, run.CurrentLevel, shown.Name, () =>
         {
+            // The offer's bar is the decision's clock: pausing over it would hide the choice it asks for.
+            if (ui.OfferWall is { IsLive: true })
+            {
+                return;
+            }
+
             ui.PauseMenu?.SetActive(true);
             controller.PauseGame();
         });

@@ -11,6 +11,9 @@ namespace Stuntway.Engine.Ui;
 public sealed class UiSystem
 {
     // Canvases by sort order, then creation order; ids are unique, so the order is total.
+    // The keys a car is driven with: arrows and W, A, S, D.
+    private static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D];
+
     private static readonly Comparison<UiCanvas> CanvasOrder = static (x, y) =>
         x.SortOrder != y.SortOrder ? x.SortOrder.CompareTo(y.SortOrder) : x.Id.CompareTo(y.Id);
 
@@ -468,6 +471,13 @@ public sealed class UiSystem
             return false;
         }
 
+        // A direction pressed while another driving key is held is a player steering a car under a panel that just popped up,
+        // not someone walking through its buttons.
+        if (move is FocusMove.Up or FocusMove.Down or FocusMove.Left or FocusMove.Right && DrivingKeyHeldBesides(key))
+        {
+            return true;
+        }
+
         var list = DrawList();
         var current = Focused is not null && _navigator.IsCandidate(Focused, list) ? Focused : null;
         if (confirm)
@@ -500,6 +510,19 @@ public sealed class UiSystem
         }
 
         return true;
+    }
+
+    private bool DrivingKeyHeldBesides(Key key)
+    {
+        foreach (var held in DrivingKeys)
+        {
+            if (held != key && _engine.Input.IsDown(held))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Scrolls every view around the widget so that it shows.</summary>

@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Packages.Tweening;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game;
 
@@ -63,38 +66,56 @@ public sealed partial class KV_GameController
         GameManager.Instance.GameLoose(0);
     }
 
-    /// <summary>The revive video paid: the vehicle stops and goes back to the last checkpoint (heading kept), or to the spawn point (its heading); the offer closes.</summary>
+    /// <summary>
+    /// The revive video paid: the vehicle goes back at rest to the last checkpoint's marker, or to the spawn point, upright and facing
+    /// the way that point faces (along the driving line); the offer closes.
+    /// </summary>
     public void RepositionPlayer()
     {
         var run = GameManager.Instance;
         Log.Info("in RepositionPlayer => CP = " + run.CurrentPlayer.ToString(CultureInfo.InvariantCulture));
         if (MyPlayerIs is { } vehicle)
         {
-            var body = vehicle.Get<PhysicsBody>();
-            if (body is not null)
-            {
-                body.Velocity = System.Numerics.Vector3.Zero;
-            }
-
             if (run.GetFirstPoint)
             {
                 if (lastSpawnPoint is { } point)
                 {
-                    vehicle.Transform.Position = point.Position;
+                    ReturnVehicle(vehicle, point.Position, point.Rotation);
+                }
+                else
+                {
+                    ReturnVehicle(vehicle, vehicle.Transform.Position, vehicle.Transform.Rotation);
                 }
             }
             else if (At(SpawnPoints, run.CurrentLevel - 1) is { } spawn)
             {
-                vehicle.Transform.Position = spawn.Transform.Position;
-                vehicle.Transform.LocalRotation = spawn.Transform.LocalRotation;
+                ReturnVehicle(vehicle, spawn.Transform.Position, spawn.Transform.LocalRotation);
             }
-
-            // Moving the transform teleports the body; the spin it had is kept.
-            body?.MoveTo(vehicle.Transform.Position, vehicle.Transform.Rotation, keepVelocity: true);
         }
 
         Game_Elements.OfferWall?.SetActive(false);
         startvideo = false;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="vehicle"/> at <paramref name="position"/> at rest (no speed, no spin), on its wheels, heading the way
+    /// <paramref name="facing"/> does: a car that fell on its side or roof must not be put back that way and fall again.
+    /// </summary>
+    public static void ReturnVehicle(SceneObject vehicle, Vector3 position, Quaternion facing)
+    {
+        var upright = VehicleController.Upright(facing);
+        if (vehicle.Get<VehicleController>() is { } car)
+        {
+            car.PlaceAt(position, upright);
+        }
+        else if (vehicle.Get<PhysicsBody>() is { } body)
+        {
+            body.MoveTo(position, upright);
+        }
+        else
+        {
+            vehicle.Transform.SetPose(position, upright);
+        }
     }
 
     /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 2).</summary>

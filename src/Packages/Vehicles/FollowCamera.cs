@@ -11,6 +11,9 @@ namespace Stuntway.Packages.Vehicles;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    // Furthest ahead of the car the camera aims, in metres: enough to see the road coming, never so far the car leaves the view.
+    private const float MaxLookAhead = 6f;
+
     private SceneObject? _followed;
     private Vector3 _position;
     private float _heading;
@@ -34,8 +37,11 @@ public sealed class FollowCamera : Behaviour
     /// <summary>How quickly the camera closes on where it wants to be, per second (higher is tighter).</summary>
     public float Smoothing { get; set; } = 6f;
 
-    /// <summary>How quickly the camera swings round to the car's heading, per second.</summary>
+    /// <summary>How quickly the camera swings round to where the car is going, per second, at a standstill; it tightens with speed.</summary>
     public float TurnSmoothing { get; set; } = 4f;
+
+    /// <summary>Seconds of the car's travel the camera looks ahead of it, so the view shows where the car will be.</summary>
+    public float LookAhead { get; set; } = 0.25f;
 
     /// <summary>Puts the camera where it wants to be at once, without smoothing (after the car was moved far).</summary>
     public void Snap() => _placed = false;
@@ -60,11 +66,22 @@ public sealed class FollowCamera : Behaviour
 
         var (carPosition, carRotation) = CameraMath.DrawnPose(target);
         var forward = Vector3.Transform(Vector3.UnitZ, carRotation);
+        var body = target.Get<PhysicsBody>();
+        var travel = body is null ? Vector2.Zero : new Vector2(body.Velocity.X, body.Velocity.Z);
 
-        // Only the car's heading on the ground steers the camera, so pitching over a jump does not swing it.
+        // Only headings on the ground steer the camera, so pitching over a jump does not swing it. Moving forward, the camera
+        // follows where the car goes rather than where its nose points, so a slide shows as a slide.
         var heading = new Vector2(forward.X, forward.Z).LengthSquared() > 1e-4f ? MathF.Atan2(forward.X, forward.Z) : _heading;
+        var speed = travel.Length();
+        if (speed > 2f && (travel.X * forward.X) + (travel.Y * forward.Z) > 0f)
+        {
+            var along = MathF.IEEERemainder(MathF.Atan2(travel.X, travel.Y) - heading, 2f * MathF.PI);
+            heading += along * Math.Clamp((speed - 2f) / 6f, 0f, 1f);
+        }
+
         var dt = Time.UnscaledDelta;
-        _heading = _placed ? _heading + MathF.IEEERemainder(heading - _heading, 2f * MathF.PI) * CameraMath.Follow(TurnSmoothing, dt) : heading;
+        var turnRate = TurnSmoothing * (1f + (speed / 8f));
+        _heading = _placed ? _heading + MathF.IEEERemainder(heading - _heading, 2f * MathF.PI) * CameraMath.Follow(turnRate, dt) : heading;
 
         var view = _heading + (SideView ? 1.5f * MathF.PI : 0f);
         var behind = new Vector3(-MathF.Sin(view), 0f, -MathF.Cos(view));
@@ -73,7 +90,14 @@ public sealed class FollowCamera : Behaviour
         _placed = true;
 
         var pivot = carPosition + Vector3.UnitY * LookHeight;
-        _position = CameraMath.PullIn(Engine, pivot, _position, target.Get<PhysicsBody>());
-        Object.Transform.SetPose(_position, CameraMath.LookRotation(_position, pivot));
+        _position = CameraMath.PullIn(Engine, pivot, _position, body);
+        var ahead = travel * LookAhead;
+        if (ahead.Length() > MaxLookAhead)
+        {
+            ahead *= MaxLookAhead / ahead.Length();
+        }
+
+        var aim = SideView ? pivot : pivot + new Vector3(ahead.X, 0f, ahead.Y);
+        Object.Transform.SetPose(_position, CameraMath.LookRotation(_position, aim));
     }
 }

@@ -24,6 +24,12 @@ public sealed class VehicleController : Behaviour
     // Share of the reserve needed to start boosting.
     private const float MinBoostToStart = 0.1f;
 
+    // Friction of the chassis against walls: low, so a car pressed against one slides along it and drives off, never wedges.
+    private const float ChassisFriction = 0.05f;
+
+    // Rolling resistance of a coasting car, in metres per second squared.
+    private const float RollingResistance = 0.15f;
+
     // Wheel order: front left, front right, rear left, rear right.
     private readonly Wheel[] _wheels = new Wheel[4];
     private VehicleStats _stats = VehicleStats.Average;
@@ -135,7 +141,15 @@ public sealed class VehicleController : Behaviour
     /// <summary>Puts the car at a pose at rest: no speed, no spin, wheels straight.</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
-        Body.MoveTo(position, rotation);
+        if (_body is null)
+        {
+            Object.Transform.SetPose(position, rotation);
+        }
+        else
+        {
+            _body.MoveTo(position, rotation);
+        }
+
         _steer = 0f;
         _stuckSeconds = 0f;
     }
@@ -144,10 +158,8 @@ public sealed class VehicleController : Behaviour
     protected override void OnWake()
     {
         Input ??= new PlayerDriveInput(Engine);
-        if (Object.Get<CollisionBox>() is null)
-        {
-            Object.Add(new CollisionBox { Size = ChassisSize });
-        }
+        var chassis = Object.Get<CollisionBox>() ?? Object.Add(new CollisionBox { Size = ChassisSize });
+        chassis.Friction = ChassisFriction;
 
         _body = Object.Get<PhysicsBody>() ?? Object.Add(new PhysicsBody { Mass = Tuning.Mass });
 
@@ -224,10 +236,12 @@ public sealed class VehicleController : Behaviour
         Speed = velocity.Length();
         var speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / tuning.TopSpeed, 0f, 1f);
 
-        var steerStep = tuning.SteerRate * dt;
+        // A key is all or nothing: the wheels ease toward it, and come back to centre faster than they leave it, so a tap is a
+        // small correction and letting go straightens the car at once.
+        var centring = MathF.Abs(input.Steer) < MathF.Abs(_steer) || input.Steer * _steer < 0f;
+        var steerStep = tuning.SteerRate * (centring ? 2f : 1f) * dt;
         _steer += Math.Clamp(input.Steer - _steer, -steerStep, steerStep);
-        var lockDegrees = tuning.MaxSteerDegrees * (1f + (tuning.SteerAtTopSpeed - 1f) * speedShare);
-        SteerAngleDegrees = _steer * lockDegrees;
+        SteerAngleDegrees = _steer * LockDegrees(MathF.Abs(ForwardSpeed));
 
         // An emptied reserve must fill a little before the boost starts again, so it does not stutter on and off.
         var boosting = input.Boost && input.Throttle >= 0f && BoostReserve > (IsBoosting ? 0f : MinBoostToStart);
@@ -245,6 +259,9 @@ public sealed class VehicleController : Behaviour
             ? mass * tuning.Acceleration * 0.6f * input.Throttle * Taper(-ForwardSpeed, tuning.ReverseTopSpeed)
             : 0f;
         var holding = MathF.Abs(input.Throttle) < 0.05f && !boosting && MathF.Abs(ForwardSpeed) < HoldSpeed;
+
+        // Off the throttle the engine holds the car back, more the faster it turns.
+        var coastingDrag = (RollingResistance + (tuning.EngineBraking * (0.4f + (0.6f * speedShare)))) * (mass / 4f);
 
         var grounded = 0;
         var share = mass / 4f;
@@ -305,9 +322,8 @@ public sealed class VehicleController : Behaviour
             }
             else
             {
-                // Rolling resistance of a coasting car.
                 wheel.Mode = TyreMode.Hold;
-                wheel.RollCap = share * 0.15f * dt;
+                wheel.RollCap = coastingDrag * dt;
             }
 
             wheel.Along = 0f;
@@ -350,7 +366,7 @@ public sealed class VehicleController : Behaviour
             AirControl(input, spin, forward, right, dt);
         }
 
-        RightWhenStuck(origin, forward, up, velocity, dt);
+        RightWhenStuck(origin, up, velocity, dt);
         for (var i = 0; i < 4; i++)
         {
             _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
@@ -411,8 +427,17 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    // Full pull up to 70 % of the top speed, then less and less until none at the top speed.
-    private static float Taper(float speed, float top) => Math.Clamp((top - speed) / (0.3f * top), 0f, 1f);
+    // Full pull up to 80 % of the top speed, then less and less until none at the top speed.
+    private static float Taper(float speed, float top) => Math.Clamp((top - speed) / (0.2f * top), 0f, 1f);
+
+    // The front wheels' full lock at a speed: all of it when slow, falling off as speed rises toward the share kept at top speed,
+    // so a held key at speed asks for a curve the tyres can hold instead of a skid that scrubs the speed away.
+    private float LockDegrees(float speed)
+    {
+        var t = Tuning;
+        var falloff = 1f / (1f + (speed / t.SteerFalloffSpeed));
+        return t.MaxSteerDegrees * Math.Max(falloff, t.SteerAtTopSpeed);
+    }
 
     private static Vector3 Flatten(Vector3 v, Vector3 normal)
     {
@@ -449,6 +474,15 @@ public sealed class VehicleController : Behaviour
             change += forward * Lean(input.Steer * MaxAirLean, rightDown, Vector3.Dot(spin, forward), accel);
         }
 
+        // The keys only lean the car: leaning on two axes at once would swing the nose round, so while they are held the heading
+        // is kept on the way the car flies.
+        var flight = new Vector2(_body!.Velocity.X, _body.Velocity.Z);
+        if (change != Vector3.Zero && flight.LengthSquared() > 9f && MathF.Abs(forward.Y) < 0.9f)
+        {
+            var off = MathF.IEEERemainder(MathF.Atan2(flight.X, flight.Y) - MathF.Atan2(forward.X, forward.Z), 2f * MathF.PI);
+            change.Y = Math.Clamp((off * 4f) - spin.Y, -accel, accel);
+        }
+
         if (change != Vector3.Zero)
         {
             _body!.AngularVelocity = spin + change;
@@ -463,7 +497,7 @@ public sealed class VehicleController : Behaviour
         return Math.Clamp(wanted - rate, -maxChange, maxChange);
     }
 
-    private void RightWhenStuck(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
+    private void RightWhenStuck(Vector3 position, Vector3 up, Vector3 velocity, float dt)
     {
         var upset = up.Y < 0.4f && velocity.Length() < 2.5f && GroundedWheels < 3;
         _stuckSeconds = upset ? _stuckSeconds + dt : 0f;
@@ -472,15 +506,23 @@ public sealed class VehicleController : Behaviour
             return;
         }
 
-        // Keep the heading the car had (or, nose straight up or down, the way its roof faced) and lift it clear of the ground.
-        var heading = Flatten(forward, Vector3.UnitY);
+        // Keep the heading the car had and lift it clear of the ground.
+        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Upright(_body!.Rotation));
+    }
+
+    /// <summary>
+    /// The rotation of a car standing level on its wheels with the heading of <paramref name="rotation"/> (or, for a car pointing
+    /// straight up or down, the way its roof faced).
+    /// </summary>
+    public static Quaternion Upright(Quaternion rotation)
+    {
+        var heading = Flatten(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.UnitY);
         if (MathF.Abs(heading.Y) > 0.5f)
         {
-            heading = Flatten(-up, Vector3.UnitY);
+            heading = Flatten(-Vector3.Transform(Vector3.UnitY, rotation), Vector3.UnitY);
         }
 
-        var yaw = MathF.Atan2(heading.X, heading.Z);
-        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
     }
 
     private void UpdateWheelVisuals()

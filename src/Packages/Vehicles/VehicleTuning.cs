@@ -12,13 +12,19 @@ public sealed record VehicleTuning(float TopSpeed, float Acceleration, float Max
     public float Mass { get; init; } = 1200f;
 
     /// <summary>Braking deceleration, in metres per second squared.</summary>
-    public float BrakeDeceleration { get; init; } = 14f;
+    public float BrakeDeceleration { get; init; } = 9.5f;
+
+    /// <summary>How hard the engine holds a coasting car back at top speed, in metres per second squared (less when slower).</summary>
+    public float EngineBraking { get; init; } = 1.2f;
+
+    /// <summary>Speed at which the steering lock has fallen to half its slow-speed angle, in metres per second.</summary>
+    public float SteerFalloffSpeed { get; init; } = 12f;
 
     /// <summary>Fastest reverse, in metres per second.</summary>
     public float ReverseTopSpeed { get; init; } = 8f;
 
     /// <summary>Share of the slow-speed lock still available at top speed, 0 to 1.</summary>
-    public float SteerAtTopSpeed { get; init; } = 0.3f;
+    public float SteerAtTopSpeed { get; init; } = 0.22f;
 
     /// <summary>Extra pull while boosting, as a share of the engine's pull.</summary>
     public float BoostPull { get; init; } = 0.9f;
@@ -35,15 +41,15 @@ public sealed record VehicleTuning(float TopSpeed, float Acceleration, float Max
     /// <summary>Angular acceleration the player has in the air (pitch and roll), in radians per second squared.</summary>
     public float AirControl { get; init; } = 5f;
 
-    /// <summary>The tuning of a car with these stats: top speed 22 to 38 m/s, pull 4.5 to 9 m/s², lock 26 to 40 degrees, grip 1.0 to 1.6.</summary>
+    /// <summary>The tuning of a car with these stats: top speed 25 to 40 m/s, pull 4.5 to 9 m/s², lock 26 to 40 degrees, grip 0.9 to 1.4.</summary>
     public static VehicleTuning FromStats(VehicleStats stats)
     {
         static float Share(int stat) => Math.Clamp(stat, 0, 100) / 100f;
         return new VehicleTuning(
-            TopSpeed: 22f + 16f * Share(stats.Speed),
+            TopSpeed: 25f + 15f * Share(stats.Speed),
             Acceleration: 4.5f + 4.5f * Share(stats.Acceleration),
             MaxSteerDegrees: 26f + 14f * Share(stats.Handling),
-            SteerRate: 2.5f + 3.5f * Share(stats.Handling),
-            Grip: 1.0f + 0.6f * Share(stats.Grip));
+            SteerRate: 2.5f + 2f * Share(stats.Handling),
+            Grip: 0.9f + 0.5f * Share(stats.Grip));
     }
 }

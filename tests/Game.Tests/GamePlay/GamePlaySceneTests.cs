@@ -211,10 +211,11 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void A_car_that_falls_off_is_offered_a_revive_whose_bar_drains_and_Esc_declines_it()
+    public void A_car_that_falls_off_is_offered_a_revive_that_neither_Esc_nor_held_driving_keys_touch_and_its_bar_running_out_loses()
     {
         using var run = new GamePlayRun(3);
         var revive = run.Volumes(TriggerTags.Revive)[0];
+        run.Engine.Input.SetKey(Key.Up, true);
         run.PlaceCar(revive.Transform.Position + new Vector3(0, 15, 0), frames: 1);
 
         run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 60 * 5);
@@ -222,11 +223,28 @@ public sealed class GamePlaySceneTests
         run.Host.RunSeconds(1);
         Assert.InRange(run.Ui.timerProgressBar!.FillAmount, 0.5f, 0.95f);
 
-        run.Host.PressKey(Key.Escape);
-        run.Host.RunSeconds(run.Controller.GameLooseDelay + 0.1);
+        // Still on the throttle, the player steers both ways and reaches for Esc.
+        var ui = run.Engine.Ui;
+        var focused = ui.Focused;
+        foreach (var key in new[] { Key.Left, Key.Right, Key.Down })
+        {
+            run.Host.PressKey(key);
+        }
 
+        Assert.True(ReferenceEquals(focused, ui.Focused), $"the held driving keys moved the focus from {focused?.Object.Name} to {ui.Focused?.Object.Name}");
+        run.Host.PressKey(Key.Escape);
+        Assert.True(run.Ui.OfferWall.IsLive, "Esc left the offer open");
+        Assert.False(run.Ui.PauseMenu!.IsLive, "Esc does not pause over the offer");
+        Assert.Null(GameManager.Instance.GameStatus);
+
+        // Let go, and the arrows move through the offer's buttons again.
+        run.Engine.Input.SetKey(Key.Up, false);
+        run.Host.PressKey(Key.Down);
+        run.Host.PressKey(Key.Down);
+        Assert.True(ui.FocusVisible && ui.Focused is { } ringed && ringed.Object.Name.EndsWith("Btn", StringComparison.Ordinal), $"plain arrow presses ring the offer's buttons: {ui.Focused?.Object.Name}");
+
+        run.Host.RunSeconds(run.Ui.lifetimeOfOfferwall + run.Controller.GameLooseDelay);
         Assert.False(run.Ui.OfferWall.IsLive);
-        Assert.False(run.Ui.PauseMenu!.IsLive, "Esc declined the offer rather than pausing");
         Assert.True(run.Ui.LevelFailed!.IsLive);
         Assert.Equal(GamePlayReasons.OutOfTimeText, run.Ui.GameOverText!.Text);
     }

@@ -14,27 +14,32 @@ public sealed class ReviveTests
         if (passedCheckpoint)
         {
             rig.DriveInto(rig.Finish(2, 0));
+
+            // The marker faces along the driving line there.
+            rig.Finish(2, 0).GetChild(0).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         }
 
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
-        rig.Car.PlaceAt(new Vector3(5f, 0.75f, 90f), heading);
-        rig.Volume(PlayerActions.ReviveTag, new Vector3(5f, 1f, 90f));
+        // The car falls in on its side, spinning.
+        rig.Car.PlaceAt(new Vector3(5f, 4f, 90f), Quaternion.CreateFromYawPitchRoll(1.2f, 0.3f, 1.6f));
+        rig.Volume(PlayerActions.ReviveTag, new Vector3(5f, 4f, 90f));
         rig.Host.RunFrames(2);
         Assert.True(c.Game_Elements.OfferWall!.ActiveSelf, "falling into a revive zone opens the offer");
 
         rig.Car.Body.Velocity = new Vector3(0f, -8f, 3f);
+        rig.Car.Body.AngularVelocity = new Vector3(2f, -3f, 1f);
         c.MyShowReviveRewardedVideo();
         Assert.Equal(4, GameManager.Instance.KonSaReward);
         c.RepositionPlayer();
 
         Assert.Equal(1, rig.Host.Log.Count("in RepositionPlayer => CP = 1"));
         Assert.Equal(Vector3.Zero, rig.Car.Body.Velocity);
+        Assert.Equal(Vector3.Zero, rig.Car.Body.AngularVelocity);
         Assert.False(c.Game_Elements.OfferWall.ActiveSelf);
         Assert.False(c.startvideo);
         var expected = passedCheckpoint ? rig.Finish(2, 0).GetChild(0).Transform.Position : c.SpawnPoints[1].Transform.Position;
         LevelRig.AssertNear(expected, rig.Car.Object.Transform.Position);
-        var rotation = passedCheckpoint ? heading : c.SpawnPoints[1].Transform.LocalRotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(rotation, rig.Car.Object.Transform.Rotation)) > 0.999f, "the heading is the car's own after a checkpoint, the spawn point's otherwise");
+        var rotation = passedCheckpoint ? rig.Finish(2, 0).GetChild(0).Transform.Rotation : c.SpawnPoints[1].Transform.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, rig.Car.Object.Transform.Rotation)) > 0.999f, "upright, facing the way the return point faces");
         Assert.Null(GameManager.Instance.GameStatus);
     }
 

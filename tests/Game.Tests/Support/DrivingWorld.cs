@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
@@ -80,7 +81,17 @@ public sealed class DrivingWorld : IDisposable
         return car;
     }
 
-    /// <summary>The scripted controls of a car made by <see cref="Car"/>.</summary>
+    /// <summary>A roster vehicle's full body (its size, mass, wheels and stats) standing on the ground at <paramref name="ground"/>, steered by code.</summary>
+    public VehicleController RosterCar(VehicleEntry entry, Vector3 ground, Quaternion? rotation = null)
+    {
+        var o = VehicleBodyBuilder.Build(Engine, entry, position: ground + (Vector3.UnitY * entry.Body.RestHeight), rotation: rotation, active: false);
+        var car = o.Get<VehicleController>()!;
+        car.Input = new ScriptedDriveInput();
+        o.SetActive(true);
+        return car;
+    }
+
+    /// <summary>The scripted controls of a car made by <see cref="Car"/> or <see cref="RosterCar"/>.</summary>
     public static ScriptedDriveInput Controls(VehicleController car) => (ScriptedDriveInput)car.Input!;
 
     /// <summary>Runs frames for <paramref name="seconds"/> seconds.</summary>

@@ -39,6 +39,27 @@ public sealed class CameraTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void At_speed_round_a_bend_the_camera_looks_where_the_car_is_going(float steer)
+    {
+        var keys = DrivingWorld.Controls(_car);
+        _car.Body.Velocity = new Vector3(0f, 0f, 18f);
+        keys.Value = new DriveInput(0.4f, steer);
+        var worst = 0f;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            _world.Host.RunFrames(1);
+            var v = _car.Body.Velocity;
+            var look = _rig.Transform.Forward;
+            var off = MathF.Abs(MathF.IEEERemainder(MathF.Atan2(look.X, look.Z) - MathF.Atan2(v.X, v.Z), 2f * MathF.PI)) * 180f / MathF.PI;
+            worst = frame >= 60 ? MathF.Max(worst, off) : worst;
+        }
+
+        Assert.True(worst < 5f, $"the view swung up to {worst:F1} degrees off the car's travel in a steady bend at {_car.Speed:F0} m/s");
+    }
+
+    [Theory]
     [InlineData(2.5f)]
     [InlineData(5f)]
     public void The_follow_camera_behind_a_wall_stays_in_front_of_it(float wallDistance)

@@ -68,9 +68,9 @@ public sealed class VehicleDrivingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 21f, 22.5f)]
-    [InlineData(50, 29f, 30.5f)]
-    [InlineData(100, 36.5f, 38.5f)]
+    [InlineData(0, 24f, 25.2f)]
+    [InlineData(50, 31.5f, 32.8f)]
+    [InlineData(100, 39f, 40.2f)]
     public void The_speed_stat_sets_the_top_speed(int speed, float low, float high) =>
         Assert.InRange(Run(new VehicleStats(speed, 50, 100, 50)).Top, low, high);
 

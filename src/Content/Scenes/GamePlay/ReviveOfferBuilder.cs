@@ -27,6 +27,7 @@ internal static class ReviveOfferBuilder
         ui.timerProgressBar = engine.CreateObject("TimerBar", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
         ui.timerProgressBar.Fill();
         kit.Button(card.Object, "ReviveBtn", "WATCH VIDEO", MenuKit.Top, new Vector2(0, 250), new Vector2(340, 74), controller.MyShowReviveRewardedVideo, Palette.Teal, Key.Enter, 32);
-        kit.Button(card.Object, "CancelBtn", "NO THANKS", MenuKit.Top, new Vector2(0, 334), new Vector2(220, 52), controller.InCaseCancel, Palette.NavyLight, Key.Escape, 22);
+        // No Esc here: a player reaching for pause as the car goes over the edge must not throw the offer away.
+        kit.Button(card.Object, "CancelBtn", "NO THANKS", MenuKit.Top, new Vector2(0, 334), new Vector2(220, 52), controller.InCaseCancel, Palette.NavyLight, fontSize: 22);
     }
 }
