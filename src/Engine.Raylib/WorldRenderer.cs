@@ -73,8 +73,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         SetFrameUniforms(frame, env);
 
-        foreach (var batch in frame.Batches)
+        // An index loop: a foreach over the read-only list would box an enumerator every frame.
+        var batches = frame.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Count == 0)
             {
                 continue;

@@ -15,6 +15,7 @@ public sealed class LabelLayoutTests
     [InlineData("an equal text in a new string", 0)]
     [InlineData("the rectangle of an unwrapped label", 0)]
     [InlineData("the text", 1)]
+    [InlineData("the text, and back to the text before", 1)]
     [InlineData("the size", 1)]
     [InlineData("the face", 1)]
     [InlineData("wrapping", 1)]
@@ -34,6 +35,11 @@ public sealed class LabelLayoutTests
             case "an equal text in a new string": label.Text = new StringBuilder("coins ").Append(500).ToString(); break;
             case "the rectangle of an unwrapped label": width = 120f; break;
             case "the text": label.Text = "coins 510"; break;
+            case "the text, and back to the text before":
+                label.Text = "coins 510";
+                cache.For(label, size, width);
+                label.Text = "coins 500";
+                break;
             case "the size": size = 12f; break;
             case "the face": label.Bold = true; break;
             case "wrapping": label.Wrap = true; break;
