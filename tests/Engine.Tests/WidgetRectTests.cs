@@ -133,6 +133,11 @@ public class WidgetRectTests
 
         Assert.Equal(401, LayOutsToReadAll());
         Assert.Equal(0, LayOutsToReadAll());
+        chain[200].Object.SetActive(false);
+        chain[200].Enabled = false;
+        chain[200].Object.SetActive(true);
+        chain[200].Enabled = true;
+        Assert.Equal(0, LayOutsToReadAll());
         root.Opacity = 0.5f;
         Assert.Equal(401, LayOutsToReadAll());
         Assert.Equal(0.5f, chain[^1].EffectiveOpacity);

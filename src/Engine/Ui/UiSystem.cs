@@ -74,11 +74,14 @@ public sealed class UiSystem
     }
 
     /// <summary>Marks the draw list out of date: an object or widget was added, removed, shown, hidden, moved, enabled or disabled, or a canvas reordered.</summary>
-    internal void TreeChanged()
+    /// <param name="parentsMayChange">False when only what is shown changed (a switch, a sort order), not which widget is whose parent.</param>
+    internal void TreeChanged(bool parentsMayChange = true)
     {
         _drawListStale = true;
-        // Which widget is whose parent may have changed too.
-        LayoutVersion++;
+        if (parentsMayChange)
+        {
+            LayoutVersion++;
+        }
     }
 
     /// <summary>Changes whenever a widget's placement, scale, opacity or place in the tree may have changed; widgets keep their rectangles while it stays the same.</summary>
