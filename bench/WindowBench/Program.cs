@@ -8,7 +8,9 @@ using Stuntway.WindowBench;
 // meshes the same way, as a ratio of milliseconds per frame measured in the same run (needs a display).
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|show SECONDS] [--no-msaa]
+// The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
+// keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
