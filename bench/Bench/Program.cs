@@ -10,7 +10,14 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a floor that does the same work minus the thing measured,
 // in interleaved pairs of long batches with a garbage collection before each (see Pairs); the median ratio, its spread
 // and the goal are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | ring]
+//   (only the gameplay scene's cases, the ghost's and restart's, or the driven ring's)
+if (args is ["ghost"])
+{
+    GhostBench.Run();
+    return;
+}
+
 if (args is ["ring"])
 {
     Pairs.Header();
@@ -72,6 +79,23 @@ Runner.Compare(
         GameManager.Instance.Initialized = true;
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
+
+// The window describes the UI as primitives every frame (for its unchanged-screen hash) on top of reading the draw list.
+static void MainMenu(HeadlessHost host)
+{
+    GameContent.Install(host.Engine);
+    GameManager.Instance.Initialized = true;
+    host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
+}
+
+Runner.Compare(
+    "main menu described as UI primitives", null,
+    new Workload("main menu, drawn and hit-tested", MainMenu, DrawAndHit),
+    new Workload("main menu, described too", MainMenu, host =>
+    {
+        DrawAndHit(host);
+        _ = host.Engine.Ui.BuildDrawing();
+    }));
 
 Runner.Compare(
     "frame description, 300 static + 5 moving", null,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stuntway.Engine.Raylib;
 
 namespace Stuntway.Window.Tests;
 
@@ -11,8 +12,18 @@ internal static class Screen
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 
-    /// <summary>Saves the whole screen of the current display as a PNG file.</summary>
-    public static void Capture(string pngFile) => Run("import", "-window", "root", "png:" + pngFile);
+    /// <summary>
+    /// Saves the game's window (found by its title) as a PNG file, its top-left pixel at (0, 0): wherever the window sits on
+    /// a display of any size, the picture's coordinates are the window's own.
+    /// </summary>
+    public static void Capture(string pngFile) => Run("import", "-window", RaylibHost.Title, "png:" + pngFile);
+
+    /// <summary>Width and height of a picture, in pixels.</summary>
+    public static (int Width, int Height) Size(string pngFile)
+    {
+        var parts = Run("identify", "-format", "%w %h", "png:" + pngFile).Trim().Split(' ').Select(int.Parse).ToArray();
+        return (parts[0], parts[1]);
+    }
 
     /// <summary>Number of distinct colours in a picture.</summary>
     public static int DistinctColours(string pngFile) => int.Parse(Run("identify", "-format", "%k", "png:" + pngFile).Trim());

@@ -74,6 +74,7 @@ public sealed class WidgetDrawingTests
             }
 
             Screen.Capture(png);
+            Assert.Equal(host.WindowSize, Screen.Size(png));
         }
 
         try

@@ -46,6 +46,7 @@ public sealed class WorldDrawingTests
 
             Assert.Equal(2, host.WorldDrawCalls);
             Screen.Capture(png);
+            Assert.Equal(host.WindowSize, Screen.Size(png));
         }
 
         try

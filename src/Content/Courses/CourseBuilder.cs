@@ -202,10 +202,10 @@ public static class CourseBuilder
                 // The first child is what a reached finish point shows: a burst of light across the gate.
                 var reached = engine.CreateObject("Reached", o);
                 reached.SetActive(false);
-                Draw(reached, FinishBurst(trigger.Size), FinishBurstMaterial, isStatic: false);
+                reached.Add(new FinishBurst { Mesh = BurstMesh(trigger.Size), Material = FinishBurstMaterial });
                 break;
             case TriggerTags.Boost:
-                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? CourseTrigger.DefaultVelocityChange });
+                o.Add(new BoostPad { VelocityChange = trigger.VelocityChange ?? BoostPad.DefaultVelocityChange });
                 break;
         }
 
@@ -254,7 +254,7 @@ public static class CourseBuilder
     }
 
     // A burst of light across the whole gate, thin along the driving direction.
-    private static Mesh FinishBurst(Vector3 gate) => FinishBursts.GetOrAdd(gate, static size =>
+    private static Mesh BurstMesh(Vector3 gate) => FinishBursts.GetOrAdd(gate, static size =>
         MeshFactory.Merge([Part(new Vector3(size.X, size.Y, 0.2f), Vector3.Zero, Matrix4x4.Identity, new Rgba(255, 230, 120))], "finish-burst"));
 
     private static MeshPart Part(Vector3 size, Vector3 offset, Matrix4x4 frame, Rgba colour) =>

@@ -10,9 +10,6 @@ namespace Stuntway.Content.Courses;
 /// <param name="Size">Full extent along the volume's own axes, in metres; every axis positive.</param>
 public sealed record CourseTrigger(string? Id, string Tag, Vector3 Position, CourseRotation Rotation, Vector3 Size)
 {
-    /// <summary>Velocity change a boost pad gives, in metres per second, when the file does not say.</summary>
-    public const float DefaultVelocityChange = 8f;
-
     /// <summary>Metres past a checkpoint's centre, along the way the course runs through it, that a derived respawn point lies.</summary>
     public const float RespawnPast = 6f;
 

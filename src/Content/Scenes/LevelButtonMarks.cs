@@ -37,6 +37,7 @@ internal sealed class LevelButtonMarks : Behaviour
 
         var current = buttons[Current];
         current.Color = Palette.Teal;
+        current.MainAction = true;
         _ring = MenuKit.Panel(current.Object, "CurrentRing", Rgba.Clear, MenuKit.Center, Vector2.Zero, current.Size + new Vector2(14, 14), 0.34f);
         _ring.Outline = Palette.Gold;
         _ring.BlocksPointer = false;

@@ -48,6 +48,7 @@ internal static class LevelSelectionScene
 
         MenuKit.Button(canvas, "BackBtn", "BACK", MenuKit.BottomLeft, new Vector2(130, -60), new Vector2(200, 70), controller.BackBtn,
             Palette.NavyLight, Key.Escape);
+        controller.Object.Add(new LevelFileChecks { Controller = controller, Notice = ContentNotice.Build(engine) });
         controller.LoadingScreen = LoadingScreens.Build(canvas, out _);
         var caption = MenuKit.Label(controller.LoadingScreen, "LoadingLevel", "", 30, MenuKit.Center, new Vector2(0, 100), new Vector2(600, 44), Palette.Gold, bold: true);
         caption.Object.Add(new ChosenLevelCaption());
@@ -58,7 +59,11 @@ internal static class LevelSelectionScene
     private static ScrollView LevelGrid(SceneObject canvas, KV_LevelSelection controller)
     {
         var engine = canvas.Engine;
-        var view = engine.CreateObject("LevelsView", canvas).Add(new ScrollView { Color = Palette.Night.WithAlpha(0.35f), WheelStep = Cell });
+        // A revealed button brings its whole cell and the grid's padding, so the lock badges over the row's corners are never cut.
+        var view = engine.CreateObject("LevelsView", canvas).Add(new ScrollView
+        {
+            Color = Palette.Night.WithAlpha(0.35f), WheelStep = Cell, RevealMargin = (Cell - ButtonSize) / 2f + GridPadding,
+        });
         view.Place(MenuKit.Center, ViewOffset, ViewSize);
 
         var rows = (LevelCount + Columns - 1) / Columns;

@@ -21,7 +21,7 @@ internal static class PlayerSelectionScene
 
     public static void Build(GameEngine engine)
     {
-        var roster = VehicleRoster.Default;
+        var roster = VehicleRoster.LoadOrBuiltIn(engine.Platform.Content, out var rosterFault);
         var (_, models) = ShowroomStage.Build(engine, roster);
 
         var canvas = engine.CreateObject("PlayerSelectionCanvas");
@@ -76,6 +76,7 @@ internal static class PlayerSelectionScene
         RightPanel(canvas, controller, ui, () => store?.SetActive(true));
         // Built after the right column so it draws over it.
         ui.TotalCashTxtStore = Store(canvas, engine, controller, ui, out store);
+        controller.StorePanel = store;
 
         controller.EnvironmentPnl = EnvironmentPanel(canvas, controller);
         ui.CarUnlockPnl = Notice(canvas, "CarUnlockPnl", "VEHICLE UNLOCKED!", "It is yours: take it for a drive.", Green);
@@ -85,6 +86,12 @@ internal static class PlayerSelectionScene
         ui.LoadingScreen = LoadingScreens.Build(canvas, out var fill);
         ui.FillBar = fill;
         AdsSetup.AddTo(engine);
+        if (rosterFault is not null)
+        {
+            var text = PlayerVehicles.RosterFaultText(rosterFault);
+            engine.Log.Error(text);
+            ContentNotice.Build(engine).Say(text);
+        }
     }
 
     private static void TopBar(SceneObject canvas, KV_PlayerSelection controller, Selection_Elements ui)
@@ -116,12 +123,16 @@ internal static class PlayerSelectionScene
             TextAlign.Left);
 
         var play = MenuKit.Button(right, "PlayBtn", "DRIVE", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76), controller.PlayLevel, Green, Key.Enter, 40);
+        play.MainAction = true;
         ui.PlayBtn = play.Object;
         // The environment choice starts play too, so it goes with the play button and is hidden with it.
         MenuKit.Button(play.Object, "EnvironmentBtn", "CHOOSE SKY", MenuKit.Bottom, new Vector2(0, 36), new Vector2(310, 48), () => controller.CheckMode(1),
             Palette.NavyLight, Key.E, 22);
-        ui.buyWithCashBtn = MenuKit.Button(right, "BuyBtn", "BUY", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76),
-            controller.BuyCurrentPlayerWithCashPrice, Palette.Orange, Key.B, 40).Object;
+        var buy = MenuKit.Button(right, "BuyBtn", "BUY", MenuKit.Top, new Vector2(0, 140), new Vector2(310, 76),
+            controller.BuyCurrentPlayerWithCashPrice, Palette.Orange, Key.B, 40);
+        // DRIVE and BUY share a place and only one shows: whichever it is, it is the screen's main action.
+        buy.MainAction = true;
+        ui.buyWithCashBtn = buy.Object;
 
         MenuKit.Button(right, "FreeModeBtn", "FREE RIDE", MenuKit.Top, new Vector2(-80, 282), new Vector2(150, 56), () => controller.CheckMode(2), Palette.Teal,
             Key.F, 22);
@@ -204,7 +215,9 @@ internal static class PlayerSelectionScene
                 ItemButton = StoreRow(store, i, row.Icon, row.Buy) });
         }
 
-        MenuKit.Button(store, "StoreCloseBtn", "X", MenuKit.TopRight, new Vector2(-34, 34), new Vector2(48, 48), manager.CloseStore, Palette.NavyLight, fontSize: 24);
+        // Esc closes the panel on top before it can reach BACK under it.
+        MenuKit.Button(store, "StoreCloseBtn", "X", MenuKit.TopRight, new Vector2(-34, 34), new Vector2(48, 48), manager.CloseStore, Palette.NavyLight, Key.Escape,
+            24);
         CoinShower(engine, store);
         store.SetActive(false);
         return coins;
@@ -280,7 +293,7 @@ internal static class PlayerSelectionScene
         }
 
         MenuKit.Button(card, "EnvCloseBtn", "X", MenuKit.TopRight, new Vector2(-36, 36), new Vector2(48, 48), () => screen.SetActive(false), Palette.NavyLight,
-            fontSize: 24);
+            Key.Escape, 24);
         screen.SetActive(false);
         return screen;
     }
@@ -302,7 +315,7 @@ internal static class PlayerSelectionScene
         var card = MenuKit.Panel(screen, "ExitCard", Palette.Navy, MenuKit.Center, Vector2.Zero, new Vector2(520, 240), 0.12f).Object;
         MenuKit.Label(card, "ExitTitle", "Leave Stuntway?", 36, MenuKit.Top, new Vector2(0, 60), new Vector2(480, 50), Palette.Text, bold: true);
         MenuKit.Button(card, "ExitYesBtn", "QUIT", MenuKit.Bottom, new Vector2(-110, -60), new Vector2(190, 64), controller.Exit, Palette.Red, fontSize: 28);
-        MenuKit.Button(card, "ExitNoBtn", "STAY", MenuKit.Bottom, new Vector2(110, -60), new Vector2(190, 64), () => screen.SetActive(false), Green, fontSize: 28);
+        MenuKit.Button(card, "ExitNoBtn", "STAY", MenuKit.Bottom, new Vector2(110, -60), new Vector2(190, 64), () => screen.SetActive(false), Green, Key.Escape, 28);
         screen.SetActive(false);
         return screen;
     }

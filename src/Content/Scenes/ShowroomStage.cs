@@ -22,6 +22,12 @@ internal static class ShowroomStage
 
     private const float TableRadius = 3.4f;
 
+    /// <summary>
+    /// Farthest a model may reach from the stand's axis, in metres: the showroom camera then sees it whole, at every angle of the
+    /// turn, between the garage's two side panels. Longer vehicles are shown scaled down to it.
+    /// </summary>
+    public const float ModelReach = 2.3f;
+
     private static readonly Material Lit = new();
     private static readonly Material Glow = new() { Unlit = true };
 
@@ -79,7 +85,9 @@ internal static class ShowroomStage
         var body = entry.Body;
         var meshes = VehicleMeshes.For(entry);
         var model = engine.CreateObject(entry.Name, stand);
-        model.Transform.LocalPosition = new Vector3(0, TableTop + body.RestHeight, 0);
+        var scale = Math.Min(1f, ModelReach / Reach(meshes.Body.Bounds, body));
+        model.Transform.LocalScale = new Vector3(scale);
+        model.Transform.LocalPosition = new Vector3(0, TableTop + body.RestHeight * scale, 0);
         model.Add(new MeshRenderer { Mesh = meshes.Body, Material = Lit });
         for (var w = 0; w < 4; w++)
         {
@@ -90,6 +98,14 @@ internal static class ShowroomStage
 
         engine.CreateObject(VehicleBodyBuilder.LampsName, model).Add(new MeshRenderer { Mesh = meshes.Lamps, Material = Glow });
         return model;
+    }
+
+    /// <summary>How far a vehicle reaches from its vertical axis, body or tyres, in metres.</summary>
+    public static float Reach(Bounds body, VehicleBodySpec spec)
+    {
+        var x = Math.Max(Math.Max(-body.Min.X, body.Max.X), spec.Track / 2f + spec.WheelWidth / 2f);
+        var z = Math.Max(Math.Max(-body.Min.Z, body.Max.Z), spec.WheelBase / 2f + spec.WheelRadius);
+        return MathF.Sqrt(x * x + z * z);
     }
 
     private static IEnumerable<MeshPart> StudioParts()

@@ -36,7 +36,8 @@ internal static class PromoPanels
         bannerPanel.SetActive(type == Promo.Banner);
         controller.Icon_banner = Icon(banner.Object, "Icon_banner", new Vector2(0f, 0.5f), new Vector2(62, 0), 88);
         Tag(banner.Object, new Vector2(0f, 0f), new Vector2(34, 16));
-        controller.Name_banner = MenuKit.Label(banner.Object, "Name_banner", "", 30, MenuKit.Center, new Vector2(30, -14), new Vector2(220, 40),
+        // Until the first game shows, the card says what it is instead of standing empty.
+        controller.Name_banner = MenuKit.Label(banner.Object, "Name_banner", "More games", 30, MenuKit.Center, new Vector2(30, -14), new Vector2(220, 40),
             Palette.Text, bold: true, TextAlign.Left);
         controller.Name_banner.Clip = true;
         MenuKit.Label(banner.Object, "BannerHint", "Free on the store", 20, MenuKit.Center, new Vector2(30, 20), new Vector2(220, 28),

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Logging;
@@ -13,32 +11,22 @@ namespace Stuntway.Engine.Core;
 
 /// <summary>
 /// One running game: its objects, clocks, scenes, input, UI, audio, drawing, physics steps and platform services.
-/// Each frame runs input, UI events, fixed physics steps (step calls, the world step, trigger events), begin calls, frame calls, routines,
-/// scheduled calls, late-frame calls, then releases destroyed objects and performs a pending scene load.
+/// Each frame runs input, UI events, fixed steps, begin calls, frame calls, routines, scheduled calls, late-frame calls,
+/// then releases destroyed objects and performs a pending scene load. A fixed step is an ordered list of systems: objects
+/// moved since the last step followed by physics, the behaviours' step calls, the simulation step, then the trigger
+/// entries and exits it found reported to behaviours; physics itself calls nothing above it.
 /// </summary>
 public sealed class GameEngine
 {
-    // Per behaviour type: whether it overrides the physics step, frame and late-frame calls.
-    private static readonly ConcurrentDictionary<Type, bool> s_takesStepCalls = new();
-    private static readonly ConcurrentDictionary<Type, bool> s_takesFrameCalls = new();
-    private static readonly ConcurrentDictionary<Type, bool> s_takesLateFrameCalls = new();
+    // The engine that last ran on this flow of execution (a thread, or an async flow across its awaits). Static names of
+    // the layers above resolve through it to this engine's state; other threads and other tests have flows of their own.
+    private static readonly AsyncLocal<GameEngine?> s_current = new();
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _awaitingBegin = new();
-    private readonly List<UiCanvas> _canvases = new();
-
-    // Only behaviours that override the step call are visited each step, so thousands of colliders cost nothing there.
-    private readonly List<Behaviour> _stepCalls = new();
-
-    // Likewise for the frame phases: a scene's colliders, renderers and widgets mostly leave both empty.
-    private readonly List<Behaviour> _frameCalls = new();
-    private readonly List<Behaviour> _lateFrameCalls = new();
     private readonly HashSet<object> _suspenders = new();
     private bool _building;
     private bool _releasePending;
     private string _buildingScene = "";
     private long _nextObjectId;
-    private long _nextBehaviourId;
 
     /// <summary>Creates an engine over the given platform services and audio backend, logging to <paramref name="sinks"/> from its first moment.</summary>
     /// <param name="platform">Builds the platform services; receives the error reporter that writes to this engine's log.</param>
@@ -46,6 +34,10 @@ public sealed class GameEngine
     /// <param name="sinks">Sinks attached before anything else is built, so errors met while building the platform services reach them.</param>
     public GameEngine(Func<Action<string>, PlatformServices> platform, IAudioBackend audio, params ILogSink[] sinks)
     {
+        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(sinks);
+        MakeCurrent();
+        Services = new EngineServices(this);
         Log = new Log(() => Time.Frame);
         foreach (var sink in sinks)
         {
@@ -59,10 +51,20 @@ public sealed class GameEngine
         Audio = new AudioSystem(audio);
         Render = new RenderSystem(this);
         Platform = platform(Log.Error);
+        Phases = new PhaseRunner(this);
         FixedSteps = new FixedStepper(RunStep);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
+        FixedSteps.Add(Physics.MovedObjects);
+        FixedSteps.Add(new StepCallSystem(Behaviours, Phases));
         FixedSteps.Add(Physics);
+        FixedSteps.Add(new TriggerDispatch(Physics, Phases));
     }
+
+    /// <summary>The engine made or run last on the calling flow of execution (thread or async flow), or null before any.</summary>
+    public static GameEngine? Current => s_current.Value;
+
+    /// <summary>State of the layers above kept for as long as this engine lives, one object per type.</summary>
+    public EngineServices Services { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
@@ -103,11 +105,17 @@ public sealed class GameEngine
     /// <summary>When true an exception thrown by a behaviour propagates (tests); otherwise it is logged as an error and play goes on.</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>Every behaviour in creation order, and the lists of those each call phase visits.</summary>
+    public BehaviourRegistry Behaviours { get; } = new();
+
+    /// <summary>Gives behaviours their calls, guarded.</summary>
+    public PhaseRunner Phases { get; }
+
     /// <summary>Whether the game is suspended (a full-screen overlay is open): scaled time stands still and only objects that run while suspended get calls and input.</summary>
     public bool Suspended => _suspenders.Count > 0;
 
     /// <summary>Live canvases are drawn; this lists all registered ones.</summary>
-    internal IReadOnlyList<UiCanvas> Canvases => _canvases;
+    internal IReadOnlyList<UiCanvas> Canvases => Behaviours.Canvases;
 
     /// <summary>Suspends the game on behalf of <paramref name="by"/> until it calls <see cref="Resume"/>.</summary>
     public void Suspend(object by) => _suspenders.Add(by);
@@ -145,94 +153,62 @@ public sealed class GameEngine
     public IEnumerable<SceneObject> FindAllWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.IsLive).ToArray();
 
     /// <summary>The first behaviour of this type on a live object, in creation order, or null.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var b in _behaviours)
-        {
-            if (b is T t && !b.IsDestroyed && b.Object.IsLive)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
+    public T? FindFirst<T>() where T : class => Behaviours.FindFirst<T>();
 
     /// <summary>All behaviours of this type on live objects, in creation order.</summary>
-    public IEnumerable<T> FindAll<T>() where T : class =>
-        _behaviours.Where(b => b is T && !b.IsDestroyed && b.Object.IsLive).Cast<T>().ToArray();
+    public IEnumerable<T> FindAll<T>() where T : class => Behaviours.FindAll<T>();
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (already clamped by the host).</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         var runs = !Suspended;
         Time.Advance(realDelta, runs, FixedSteps.MaxFrameSeconds);
         Input.BeginFrame();
-        RunBegins();
+        Phases.RunBegins();
         Ui.ProcessInput(Input);
         if (runs)
         {
             FixedSteps.Advance(Time.Delta);
         }
 
-        RunBegins();
-        ForEachActive(_frameCalls, static b => b.OnFrame());
+        Phases.RunBegins();
+        Phases.Run(Behaviours.FrameCalls, static b => b.OnFrame());
         Routines.Tick();
         Scheduler.Tick();
-        ForEachActive(_lateFrameCalls, static b => b.OnLateFrame());
+        Phases.Run(Behaviours.LateFrameCalls, static b => b.OnLateFrame());
         Audio.Backend.Tick(Time.UnscaledDelta);
         Input.EndFrame();
         ReleaseDestroyed();
         Scenes.PerformPendingLoad();
     }
 
+    /// <summary>
+    /// Starts the simulation afresh now: the bodies and colliders in play join a new one, outside every trigger volume, with a whole
+    /// step ahead, as they would after a scene load, but the scene stays. Called before this frame's physics (from a click or a key
+    /// handled by the UI), a scene put back to its start steps from here exactly as the same scene freshly loaded.
+    /// </summary>
+    public void RestartSimulation()
+    {
+        Physics.Empty(forgetInside: true);
+        FixedSteps.ResetAccumulator();
+    }
+
     /// <summary>Loads a scene at once, outside the frame loop (hosts use it for the first scene).</summary>
     public void LoadSceneNow(string name)
     {
+        MakeCurrent();
         Scenes.Load(name);
         Scenes.PerformPendingLoad();
     }
 
-    /// <summary>Reports a trigger entry to the behaviours of both objects, after the physics step that made the overlap.</summary>
-    public void RaiseTriggerEnter(SceneObject a, SceneObject b)
+    /// <summary>Makes this engine the one <see cref="Current"/> names on the calling flow until another engine is made or run there.</summary>
+    public void MakeCurrent()
     {
-        TellTrigger(a, b, static (x, other) => x.OnTriggerEnter(other));
-        TellTrigger(b, a, static (x, other) => x.OnTriggerEnter(other));
-    }
-
-    /// <summary>Reports the end of a trigger overlap to the behaviours of both objects, after the physics step that ended it.</summary>
-    public void RaiseTriggerExit(SceneObject a, SceneObject b)
-    {
-        TellTrigger(a, b, static (x, other) => x.OnTriggerExit(other));
-        TellTrigger(b, a, static (x, other) => x.OnTriggerExit(other));
-    }
-
-    private void TellTrigger(SceneObject target, SceneObject other, Action<Behaviour, SceneObject> call)
-    {
-        // Behaviours added by a handler are appended and wait for the next report; destroyed ones stay listed until the frame ends.
-        var behaviours = target.Behaviours;
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
+        // Only a change writes the slot: a write copies the flow's context, and a single engine never pays for it.
+        if (!ReferenceEquals(s_current.Value, this))
         {
-            var x = behaviours[i];
-            if (x.IsActiveAndEnabled)
-            {
-                Guard(x, other, call);
-            }
-        }
-    }
-
-    /// <summary>Gives every live, enabled behaviour that takes step calls its call for the coming step, in creation order.</summary>
-    internal void RunPhysicsStepCalls(float dt)
-    {
-        var count = _stepCalls.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _stepCalls[i];
-            if (b.Begun && b.IsActiveAndEnabled && Runs(b))
-            {
-                Guard(b, dt, static (x, d) => x.OnPhysicsStep(d));
-            }
+            s_current.Value = this;
         }
     }
 
@@ -241,7 +217,7 @@ public sealed class GameEngine
     {
         if (!b.IsDestroyed)
         {
-            Guard(b, static x => x.OnEnabledChanged());
+            Phases.Guard(b, static x => x.OnEnabledChanged());
         }
     }
 
@@ -263,123 +239,16 @@ public sealed class GameEngine
         }
     }
 
-    private static bool TakesStepCalls(Type type) => s_takesStepCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnPhysicsStep), [typeof(float)]));
-
-    private static bool TakesFrameCalls(Type type) => s_takesFrameCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnFrame), []));
-
-    private static bool TakesLateFrameCalls(Type type) => s_takesLateFrameCalls.GetOrAdd(type, static t => Overrides(t, nameof(Behaviour.OnLateFrame), []));
-
-    private static bool Overrides(Type type, string method, Type[] parameters) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters)?.DeclaringType != typeof(Behaviour);
-
     /// <summary>Whether a behaviour gets calls this frame given the suspension state.</summary>
-    internal bool Runs(Behaviour b) => !Suspended || b.Object.RunsWhileSuspended;
-
-    private void ForEachActive(List<Behaviour> behaviours, Action<Behaviour> call)
-    {
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.Begun && b.IsActiveAndEnabled && Runs(b))
-            {
-                Guard(b, call);
-            }
-        }
-    }
-
-    private void RunBegins()
-    {
-        if (_awaitingBegin.Count == 0)
-        {
-            return;
-        }
-
-        // Behaviours wake in the order they become live, but begin in creation order like every other phase.
-        _awaitingBegin.Sort(static (x, y) => x.Id.CompareTo(y.Id));
-        for (var i = 0; i < _awaitingBegin.Count; i++)
-        {
-            var b = _awaitingBegin[i];
-            if (b.IsDestroyed || b.Begun)
-            {
-                continue;
-            }
-
-            if (b.IsActiveAndEnabled && Runs(b))
-            {
-                b.Begun = true;
-                Guard(b, static x => x.OnBegin());
-            }
-        }
-
-        _awaitingBegin.RemoveAll(b => b.IsDestroyed || b.Begun);
-    }
-
-    private void Guard<T>(Behaviour b, T state, Action<Behaviour, T> call)
-    {
-        if (RethrowErrors)
-        {
-            call(b, state);
-            return;
-        }
-
-        try
-        {
-            call(b, state);
-        }
-        catch (Exception e)
-        {
-            ReportFailure(b, e);
-        }
-    }
-
-    private void Guard(Behaviour b, Action<Behaviour> call)
-    {
-        if (RethrowErrors)
-        {
-            call(b);
-            return;
-        }
-
-        try
-        {
-            call(b);
-        }
-        catch (Exception e)
-        {
-            ReportFailure(b, e);
-        }
-    }
+    internal bool Runs(Behaviour b) => Phases.Runs(b);
 
     /// <summary>Logs an exception thrown by a behaviour's code (a call, routine, scheduled call or click action) as an error.</summary>
-    internal void ReportFailure(Behaviour b, Exception e) => Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
+    internal void ReportFailure(Behaviour b, Exception e) => Phases.ReportFailure(b, e);
 
     internal void RegisterBehaviour(Behaviour b)
     {
-        b.Id = _nextBehaviourId++;
-        _behaviours.Add(b);
+        Behaviours.Add(b);
         Ui.TreeChanged();
-        if (b is UiCanvas canvas)
-        {
-            _canvases.Add(canvas);
-        }
-
-        var type = b.GetType();
-        if (TakesStepCalls(type))
-        {
-            _stepCalls.Add(b);
-        }
-
-        if (TakesFrameCalls(type))
-        {
-            _frameCalls.Add(b);
-        }
-
-        if (TakesLateFrameCalls(type))
-        {
-            _lateFrameCalls.Add(b);
-        }
-
         if (!_building && b.Object.IsLive)
         {
             Wake(b);
@@ -389,8 +258,8 @@ public sealed class GameEngine
     private void Wake(Behaviour b)
     {
         b.Woken = true;
-        _awaitingBegin.Add(b);
-        Guard(b, static x => x.OnWake());
+        Phases.AwaitBegin(b);
+        Phases.Guard(b, static x => x.OnWake());
         SyncLive(b);
     }
 
@@ -464,11 +333,11 @@ public sealed class GameEngine
         b.LiveNotified = live;
         if (live)
         {
-            Guard(b, static x => x.OnBecameLive());
+            Phases.Guard(b, static x => x.OnBecameLive());
         }
         else
         {
-            Guard(b, static x => x.OnStoppedLive());
+            Phases.Guard(b, static x => x.OnStoppedLive());
         }
     }
 
@@ -504,12 +373,7 @@ public sealed class GameEngine
         }
 
         _releasePending = false;
-        var released = _behaviours.Where(b => b.IsDestroyed).ToArray();
-        _behaviours.RemoveAll(b => b.IsDestroyed);
-        _canvases.RemoveAll(c => c.IsDestroyed);
-        _stepCalls.RemoveAll(c => c.IsDestroyed);
-        _frameCalls.RemoveAll(c => c.IsDestroyed);
-        _lateFrameCalls.RemoveAll(c => c.IsDestroyed);
+        var released = Behaviours.RemoveDestroyed();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed && o.Parent is { IsDestroyed: false })
@@ -524,7 +388,7 @@ public sealed class GameEngine
             b.Owner?.ForgetBehaviour(b);
             if (b.Woken)
             {
-                Guard(b, static x => x.OnDestroyed());
+                Phases.Guard(b, static x => x.OnDestroyed());
             }
         }
     }
@@ -547,7 +411,7 @@ public sealed class GameEngine
     {
         _building = true;
         _buildingScene = scene.Name;
-        var firstNew = _nextBehaviourId;
+        var firstNew = Behaviours.NextId;
         var firstNewObject = _nextObjectId;
         try
         {
@@ -573,7 +437,7 @@ public sealed class GameEngine
         }
 
         // Wake the new scene in creation order, as if it had been loaded whole.
-        foreach (var b in _behaviours.Where(b => b.Id >= firstNew).ToArray())
+        foreach (var b in Behaviours.All.Where(b => b.Id >= firstNew).ToArray())
         {
             if (!b.Woken && !b.IsDestroyed && b.Object.IsLive)
             {

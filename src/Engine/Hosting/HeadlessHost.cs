@@ -18,18 +18,18 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsDataFolder;
 
     /// <summary>Creates a host with an engine over a fresh temporary data folder (or the given one).</summary>
-    /// <param name="resourcesFolder">The app's resources folder; defaults to "assets/Resources" beside the running assembly.</param>
+    /// <param name="assetsFolder">The app's data files; defaults to "assets" beside the running assembly.</param>
     /// <param name="dataFolder">The data folder; a new temporary folder (deleted on dispose) when null.</param>
     /// <param name="randomSeed">Seed of the platform's random numbers.</param>
-    public HeadlessHost(string? resourcesFolder = null, string? dataFolder = null, int randomSeed = 12345)
+    public HeadlessHost(string? assetsFolder = null, string? dataFolder = null, int randomSeed = 12345)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "stuntway-test-" + Guid.NewGuid().ToString("N"));
         Audio = new RecordingAudioBackend();
         Urls = new RecordingUrlLauncher();
         Clock = new FixedWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        var resources = resourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
-        Engine = new GameEngine(report => new PlatformServices(DataFolder, resources, Urls, Clock, randomSeed, report), Audio, Log)
+        var assets = assetsFolder ?? ContentStore.DefaultRoot;
+        Engine = new GameEngine(report => new PlatformServices(DataFolder, assets, Urls, Clock, randomSeed, report), Audio, Log)
         {
             RethrowErrors = true,
         };
@@ -68,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Bytes this thread allocates running one frame, describing the world and reading the draw list, as a window host does.</summary>
+    /// <summary>Bytes this thread allocates running one frame, describing the world and what the UI draws, as a window host does.</summary>
     /// <remarks>
     /// A collection started by another thread (tests run side by side) shifts this thread's allocation count by the unused
     /// part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
@@ -82,7 +82,7 @@ public sealed class HeadlessHost : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(FrameDelta);
             _ = Engine.Render.BuildFrame();
-            _ = Engine.Ui.DrawList();
+            _ = Engine.Ui.BuildDrawing();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (GC.CollectionCount(0) == collections)
             {
@@ -99,6 +99,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns the frames run, or -1 if it never held.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 6000)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())

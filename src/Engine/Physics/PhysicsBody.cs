@@ -13,7 +13,9 @@ namespace Stuntway.Engine.Physics;
 /// <remarks>
 /// The body is in the world while its object is live and it is enabled. Moving the object's transform (or calling
 /// <see cref="MoveTo"/>) teleports the body. Push it from <see cref="Behaviour.OnPhysicsStep"/> so the push lands in the
-/// coming step. Velocities set while the body is out of the world are kept for when it joins.
+/// coming step. Velocities set while the body is out of the world are kept for when it joins. A push, velocity or pose that is
+/// not finite is refused (the body keeps its motion) and logged as an error once per body: one bad number would otherwise
+/// spread through the solver to everything the body touches.
 /// </remarks>
 public sealed class PhysicsBody : Behaviour, IInterpolatedPose
 {
@@ -30,6 +32,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     private Vector3 _previousPosition;
     private Quaternion _previousRotation = Quaternion.Identity;
     private int _writtenVersion;
+    private bool _refusalLogged;
 
     /// <summary>Mass in kilograms (1 by default); must be positive.</summary>
     public float Mass
@@ -67,6 +70,11 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         get => Handle is { } h ? h.Velocity : _velocity;
         set
         {
+            if (Refuses("velocity", value))
+            {
+                return;
+            }
+
             _velocity = value;
             if (Handle is { } h)
             {
@@ -82,6 +90,11 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         get => Handle is { } h ? h.AngularVelocity : _angularVelocity;
         set
         {
+            if (Refuses("angular velocity", value))
+            {
+                return;
+            }
+
             _angularVelocity = value;
             if (Handle is { } h)
             {
@@ -177,7 +190,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     /// <summary>Changes the velocity at once by an impulse through the centre of mass, in newton-seconds.</summary>
     public void ApplyImpulse(Vector3 impulse)
     {
-        if (Handle is { } h)
+        if (Handle is { } h && !Refuses("impulse", impulse))
         {
             JVector j = impulse;
             h.ApplyImpulse(j, true);
@@ -187,7 +200,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     /// <summary>Changes velocity and spin at once by an impulse at a world point, in newton-seconds; no effect while out of the world.</summary>
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
     {
-        if (Handle is { } h)
+        if (Handle is { } h && !Refuses("impulse", impulse, worldPoint))
         {
             JVector j = impulse;
             JVector p = worldPoint;
@@ -202,7 +215,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     /// <summary>Changes the spin at once by an angular impulse in world space, in newton-metre-seconds.</summary>
     public void ApplyTorqueImpulse(Vector3 angularImpulse)
     {
-        if (Handle is not { } h)
+        if (Handle is not { } h || Refuses("angular impulse", angularImpulse))
         {
             return;
         }
@@ -216,6 +229,11 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     /// <summary>Teleports the body's object to a world pose, with no motion drawn in between; stops it unless <paramref name="keepVelocity"/>.</summary>
     public void MoveTo(Vector3 position, Quaternion rotation, bool keepVelocity = false)
     {
+        if (Refuses("pose", position, rotation))
+        {
+            return;
+        }
+
         if (!keepVelocity)
         {
             Velocity = Vector3.Zero;
@@ -297,6 +315,13 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         var t = Object.Transform;
         if (t.Version != _writtenVersion)
         {
+            if (Refuses("pose", t.Position, t.Rotation))
+            {
+                // Nothing to follow: the step writes the body's own pose back over the object.
+                _writtenVersion = t.Version;
+                return;
+            }
+
             Place(t.Position, t.Rotation);
         }
     }
@@ -349,6 +374,27 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         _rotation = _previousRotation = rotation;
         _writtenVersion = Object.Transform.Version;
         CheckedTriggerEpoch = -1;
+    }
+
+    private bool Refuses(string what, Vector3 value, Vector3 point = default) =>
+        !(Finite(value) && Finite(point)) && Refuse(what, $"{value} at {point}");
+
+    // A rotation of no length is as unusable as a non-finite one: the simulation would turn it into non-finite numbers.
+    private bool Refuses(string what, Vector3 position, Quaternion rotation) =>
+        !(Finite(position) && float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W)
+          && rotation.LengthSquared() > 1e-6f) && Refuse(what, $"{position}, {rotation}");
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private bool Refuse(string what, string value)
+    {
+        if (!_refusalLogged)
+        {
+            _refusalLogged = true;
+            Engine.Log.Error($"Physics body '{Object.Name}' refused a non-finite {what} ({value}); it keeps its motion, and later refusals of it are not logged");
+        }
+
+        return true;
     }
 
     private void ApplySettings()

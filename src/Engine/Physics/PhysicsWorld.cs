@@ -9,8 +9,9 @@ namespace Stuntway.Engine.Physics;
 
 /// <summary>
 /// The engine's rigid-body simulation: the bodies and collision boxes of live objects, stepped in fixed steps of scaled
-/// time, with trigger volumes and raycasts. Each step runs the behaviours' step calls, the simulation step, writes the
-/// bodies' poses to their objects, then reports trigger entries and exits.
+/// time, with trigger volumes and raycasts. Each step follows objects moved from outside physics, runs the simulation,
+/// writes the bodies' poses to their objects and lists the trigger entries and exits; the engine, which runs the
+/// behaviours, reports them.
 /// </summary>
 /// <remarks>
 /// The simulation is made the first time a live body or collider needs it, and emptied at every scene load (objects
@@ -19,13 +20,12 @@ namespace Stuntway.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
-    private readonly GameEngine _engine;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<CollisionBox> _colliders = new();
     private readonly List<CollisionBox> _statics = new();
     // Static boxes and trigger volumes whose objects moved since they were last followed; the rest are not looked at.
     private readonly List<CollisionBox> _moved = new();
-    private readonly TriggerOverlaps _triggers;
+    private readonly TriggerOverlaps _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -33,11 +33,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private PhysicsBody? _rayIgnore;
     private Func<CollisionBox, bool>? _rayAccept;
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld()
     {
-        _engine = engine;
-        _triggers = new TriggerOverlaps(engine);
         _rayFilter = AcceptsRay;
+        MovedObjects = new MovedObjectFollower(this);
     }
 
     /// <summary>Acceleration of gravity in metres per second squared (9.81 downward by default).</summary>
@@ -80,6 +79,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Trigger volumes in the simulation now.</summary>
     public int TriggerCount => _triggers.Count;
 
+    /// <summary>
+    /// The step that comes before the behaviours' step calls: bodies and static boxes whose objects were moved since the
+    /// last step are put where their objects now stand, so the step calls read them there (a car's wheels sample its pose).
+    /// </summary>
+    internal IFixedStepSystem MovedObjects { get; }
+
+    /// <summary>The trigger entries and exits the latest step found, in the order they are to be reported.</summary>
+    internal IReadOnlyList<TriggerCrossing> Crossings => _triggers.Crossings;
+
     private World World => _world ??= CreateWorld();
 
     /// <summary>The first solid box a ray meets within <paramref name="maxDistance"/> metres, or null; trigger volumes are skipped.</summary>
@@ -98,17 +106,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public RayHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody ignore) =>
         Cast(origin, direction, maxDistance, ignore, null);
 
-    /// <summary>Runs one fixed step: step calls, the simulation, poses written back, trigger reports.</summary>
+    /// <summary>Runs one fixed step of the simulation: objects moved (by the step calls too) followed, the solver, poses written back, trigger crossings listed.</summary>
     void IFixedStepSystem.Step(float dt)
     {
-        // Step calls read bodies (a car's wheels sample its pose), so an object moved since the last step is followed first;
-        // and again after them, for the objects they move.
-        if (_world is not null)
-        {
-            FollowMovedObjects();
-        }
-
-        _engine.RunPhysicsStepCalls(dt);
         if (_world is null)
         {
             return;
@@ -124,8 +124,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _triggers.Update(_bodies);
     }
 
+    /// <summary>Forgets the crossings once they have been reported.</summary>
+    internal void ClearCrossings() => _triggers.ClearCrossings();
+
     /// <summary>Drops the simulation at a scene load; bodies and colliders still in play (kept objects) join a fresh one.</summary>
-    internal void Empty()
+    /// <param name="forgetInside">Whether bodies start outside every trigger volume, as bodies new to the scene do.</param>
+    internal void Empty(bool forgetInside = false)
     {
         if (_world is null)
         {
@@ -136,7 +140,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (var b in bodies)
         {
             // Keep what the body was inside: a kept car still in a kept volume has not left it.
-            var inside = b.Inside.ToArray();
+            var inside = forgetInside ? [] : b.Inside.ToArray();
             b.Unbind();
             b.Inside.AddRange(inside);
             b.Index = -1;
@@ -430,7 +434,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>Teleports bodies whose objects were moved from outside physics, and moves static boxes with their objects.</summary>
     /// <remarks>Only the boxes whose objects moved are visited, so a course's unmoved pieces cost nothing here.</remarks>
-    private void FollowMovedObjects()
+    internal void FollowMovedObjects()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -480,8 +484,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 return null;
             }
 
+            // A ray that starts inside a solid meets it at once and has no surface to report (the simulation gives a zero
+            // normal): it faces back along the ray, so a wheel sunk into the ground is pushed straight out.
             Vector3 n = normal;
-            return new RayHit(origin + (unit * lambda), Vector3.Normalize(n), lambda, shape.Collider);
+            var squared = n.LengthSquared();
+            var facing = squared > 1e-12f && float.IsFinite(squared) ? Vector3.Normalize(n) : -unit;
+            return new RayHit(origin + (unit * lambda), facing, lambda, shape.Collider);
         }
         finally
         {

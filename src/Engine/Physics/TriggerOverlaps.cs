@@ -2,18 +2,17 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
-using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Physics;
 
 /// <summary>
-/// Finds which bodies are inside which trigger volumes after each step and reports entries and exits.
+/// Finds which bodies are inside which trigger volumes after each step, and lists the entries and exits for the engine to report.
 /// The volumes sit in a tree of their own, outside the simulation (so the solver never sees them and the world costs what a
 /// bare one does); each body's solid boxes are looked up there (bounding-box reject), then tested exactly as oriented boxes.
 /// </summary>
 internal sealed class TriggerOverlaps
 {
-    private static readonly Comparison<Crossing> s_order = static (x, y) =>
+    private static readonly Comparison<TriggerCrossing> s_order = static (x, y) =>
     {
         var byBody = x.Body.Id.CompareTo(y.Body.Id);
         if (byBody != 0)
@@ -26,20 +25,23 @@ internal sealed class TriggerOverlaps
         return byKind != 0 ? byKind : x.Trigger.Id.CompareTo(y.Trigger.Id);
     };
 
-    private readonly GameEngine _engine;
     // Room for the volumes a car meets at once on a busy course, so a drive does not grow them a step at a time.
     private readonly List<CollisionBox> _candidates = new(16);
     private readonly List<CollisionBox> _found = new(16);
-    private readonly List<Crossing> _crossings = new(16);
+    private readonly List<TriggerCrossing> _crossings = new(16);
     private readonly DynamicTree _tree = new(static (_, _) => false);
 
     // Bumped whenever a trigger volume appears, disappears or moves, so sleeping bodies are checked again.
     private int _epoch;
 
-    public TriggerOverlaps(GameEngine engine) => _engine = engine;
-
     /// <summary>Trigger volumes in the world.</summary>
     public int Count { get; private set; }
+
+    /// <summary>The entries and exits found since they were last cleared, in the order they are reported: by body, exits first, by volume.</summary>
+    public IReadOnlyList<TriggerCrossing> Crossings => _crossings;
+
+    /// <summary>Forgets the crossings once reported.</summary>
+    public void ClearCrossings() => _crossings.Clear();
 
     public void Add(CollisionBox trigger)
     {
@@ -72,7 +74,7 @@ internal sealed class TriggerOverlaps
         }
     }
 
-    /// <summary>Checks every body that may have crossed a volume's boundary this step, then reports the crossings.</summary>
+    /// <summary>Checks every body that may have crossed a volume's boundary this step, and lists the crossings in report order.</summary>
     public void Update(List<PhysicsBody> bodies)
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -94,32 +96,7 @@ internal sealed class TriggerOverlaps
             Compare(body);
         }
 
-        if (_crossings.Count == 0)
-        {
-            return;
-        }
-
         _crossings.Sort(s_order);
-        for (var i = 0; i < _crossings.Count; i++)
-        {
-            var c = _crossings[i];
-            // A handler of an earlier crossing may have switched off or destroyed either side: they raise nothing more.
-            if (!c.Trigger.IsInWorld || !c.Body.IsInWorld)
-            {
-                continue;
-            }
-
-            if (c.Enters)
-            {
-                _engine.RaiseTriggerEnter(c.Trigger.Object, c.Body.Object);
-            }
-            else
-            {
-                _engine.RaiseTriggerExit(c.Trigger.Object, c.Body.Object);
-            }
-        }
-
-        _crossings.Clear();
     }
 
     private void FindInside(PhysicsBody body)
@@ -166,7 +143,7 @@ internal sealed class TriggerOverlaps
         {
             if (!_found.Contains(inside[i]))
             {
-                _crossings.Add(new Crossing(body, inside[i], false));
+                _crossings.Add(new TriggerCrossing(body, inside[i], false));
                 inside.RemoveAt(i);
             }
         }
@@ -175,7 +152,7 @@ internal sealed class TriggerOverlaps
         {
             if (!inside.Contains(_found[i]))
             {
-                _crossings.Add(new Crossing(body, _found[i], true));
+                _crossings.Add(new TriggerCrossing(body, _found[i], true));
                 inside.Add(_found[i]);
             }
         }
@@ -191,8 +168,6 @@ internal sealed class TriggerOverlaps
         proxy.WorldBoundingBox = new JBoundingBox(box.Center - extent, box.Center + extent);
         _tree.AddProxy(proxy, false);
     }
-
-    private readonly record struct Crossing(PhysicsBody Body, CollisionBox Trigger, bool Enters);
 
     /// <summary>Collects the trigger volumes among the tree's candidates.</summary>
     private readonly struct TriggerSink(List<CollisionBox> into) : ISink<IDynamicTreeProxy>

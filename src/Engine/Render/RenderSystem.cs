@@ -163,11 +163,20 @@ public sealed class RenderSystem
             batch.Members!.Remove(r);
             r.StaticBatch = null;
             r.Slot = -1;
+            if (batch.Members.Count == 0)
+            {
+                // Dropped at once, not when a frame is next described: a headless run never describes one, and would keep
+                // every unloaded course's meshes.
+                _staticOrder.Remove(batch);
+                _staticBatches.Remove((batch.Mesh, batch.Material));
+                return;
+            }
+
             MarkDirty(batch);
         }
     }
 
-    internal void OnTintChanged(MeshRenderer r)
+    internal static void OnTintChanged(MeshRenderer r)
     {
         if (r.StaticBatch is { } batch)
         {
@@ -249,22 +258,14 @@ public sealed class RenderSystem
         }
 
         _staticDirty = false;
-        for (var i = _staticOrder.Count - 1; i >= 0; i--)
+        foreach (var batch in _staticOrder)
         {
-            var batch = _staticOrder[i];
             if (!batch.MembersDirty)
             {
                 continue;
             }
 
             batch.MembersDirty = false;
-            if (batch.Members!.Count == 0)
-            {
-                _staticOrder.RemoveAt(i);
-                _staticBatches.Remove((batch.Mesh, batch.Material));
-                continue;
-            }
-
             Layout(batch);
         }
     }

@@ -44,20 +44,29 @@ internal sealed class FocusNavigator
         return _ui.IsUncovered(outer, list);
     }
 
-    /// <summary>Where focus goes when it has nowhere to be: the candidate clicked by Enter if there is one, else the first in reading order.</summary>
+    /// <summary>
+    /// Where focus goes when it has nowhere to be: the screen's main action if it can be reached, else the candidate clicked by
+    /// Enter, else the first in reading order; never a widget that takes no fallback focus.
+    /// </summary>
     public FocusableWidget? Default(IReadOnlyList<Widget> list)
     {
+        FocusableWidget? enter = null;
         FocusableWidget? first = null;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not FocusableWidget w || !IsCandidate(w, list))
+            if (list[i] is not FocusableWidget { TakesFallbackFocus: true } w || !IsCandidate(w, list))
             {
                 continue;
             }
 
-            if (w is Button { Shortcut: Input.Key.Enter })
+            if (w.MainAction)
             {
                 return w;
+            }
+
+            if (enter is null && w is Button { Shortcut: Input.Key.Enter })
+            {
+                enter = w;
             }
 
             if (first is null || ReadsBefore(w, first))
@@ -66,7 +75,7 @@ internal sealed class FocusNavigator
             }
         }
 
-        return first;
+        return enter ?? first;
     }
 
     /// <summary>The candidate a move from <paramref name="from"/> lands on, or null when there is none that way.</summary>

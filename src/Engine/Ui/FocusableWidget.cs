@@ -15,6 +15,12 @@ public abstract class FocusableWidget : Widget
     /// <summary>Whether keyboard and gamepad focus may land here (false for buttons only meant to be held by the pointer).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>Whether focus may fall here by itself when it has nowhere else to be; false for an advert, which the player reaches only on purpose.</summary>
+    public bool TakesFallbackFocus { get; set; } = true;
+
+    /// <summary>Whether this is its screen's main action, where focus goes when the screen starts and whenever a cover over it closes.</summary>
+    public bool MainAction { get; set; }
+
     /// <summary>Whether the pointer is currently held down on this widget.</summary>
     public bool IsPressed { get; internal set; }
 

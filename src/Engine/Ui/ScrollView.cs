@@ -145,11 +145,15 @@ public sealed class ScrollView : Widget
         }
     }
 
-    /// <summary>Scrolls the least distance that brings <paramref name="widget"/>'s rectangle inside the viewport (its start first when it is longer).</summary>
+    /// <summary>Room kept round a revealed widget, in reference units, so what stands out over its edges (badges, rings) and the gap to its neighbours show too.</summary>
+    public float RevealMargin { get; set; }
+
+    /// <summary>Scrolls the least distance that brings <paramref name="widget"/>'s rectangle and its <see cref="RevealMargin"/> inside the viewport (its start first when it is longer).</summary>
     public void Reveal(Widget widget)
     {
+        ArgumentNullException.ThrowIfNull(widget);
         var view = Rect;
-        var r = widget.Rect;
+        var r = widget.Rect.Inflate(RevealMargin);
         var k = EffectiveScale;
         if (k <= 0f)
         {

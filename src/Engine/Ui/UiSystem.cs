@@ -32,6 +32,7 @@ public sealed class UiSystem
     private Vector2 _dragLast;
     private bool _dragging;
     private Key _repeatKey;
+    private int _fellBackAt = -1;
     private float _repeatTimer;
 
     /// <summary>Distance the pointer must travel while held before a press on a scroll view's content becomes a drag, in reference units.</summary>
@@ -47,6 +48,39 @@ public sealed class UiSystem
     {
         _engine = engine;
         _navigator = new FocusNavigator(this);
+        _measureText = EstimateWidth;
+        _drawing = new UiDrawing(new SpriteSizes(() => engine.Platform.Resources), _measureText);
+        // Pictures' sizes are read as a scene is built, as the window loads them, not in the middle of its animations.
+        engine.Scenes.Loaded += _ => _drawing.ReadSpriteSizes(SpritesInUse());
+    }
+
+    private readonly UiDrawing _drawing;
+    private Func<string, bool, float, float> _measureText;
+
+    /// <summary>
+    /// The width of a text (text, bold, font size in reference units) in reference units, which labels are laid out with.
+    /// A window host sets it from its fonts; without one an estimate from the number of characters stands in.
+    /// </summary>
+    public Func<string, bool, float, float> MeasureText
+    {
+        get => _measureText;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _measureText = value;
+            _drawing.Remeasure(value);
+        }
+    }
+
+    // DejaVu Sans averages a little over half an em per letter; bold runs wider.
+    private static float EstimateWidth(string text, bool bold, float size) => text.Length * size * (bold ? 0.62f : 0.56f);
+
+    /// <summary>What the UI draws now, as primitives: the draw list's widgets turned into rectangles, text lines, sprites and clips.</summary>
+    /// <remarks>The returned description is reused: it is valid until the next call.</remarks>
+    public UiDrawing BuildDrawing()
+    {
+        _drawing.Build(DrawList());
+        return _drawing;
     }
 
     /// <summary>The widget holding the focus (where Enter, the confirm button and typed text go), or null.</summary>
@@ -253,10 +287,16 @@ public sealed class UiSystem
         }
 
         UpdateHover(input.PointerPosition);
-        if (Focused is not null && !_navigator.IsCandidate(Focused, DrawList()))
+        var list = DrawList();
+        if (Focused is not null && !_navigator.IsCandidate(Focused, list))
         {
             // A dialog came over it, or it went away: a keyboard user's focus moves to what is on top now.
-            Focused = FocusVisible ? _navigator.Default(DrawList()) : null;
+            FallBack(list);
+        }
+        else if (FocusVisible && (Focused is null || (_fellBackAt >= 0 && _fellBackAt != DrawListBuilds)))
+        {
+            // A cover (a loading screen, a panel) left nothing to focus or only a stand-in; once it goes, the screen's main action has it again.
+            FallBack(list);
         }
 
         var field = Focused is InputField { IsEditing: true } f && Reachable(f) ? f : null;
@@ -312,8 +352,16 @@ public sealed class UiSystem
         }
     }
 
+    // Focus chosen for the player rather than by them: it follows the screen until they move it themselves.
+    private void FallBack(IReadOnlyList<Widget> list)
+    {
+        Focused = FocusVisible ? _navigator.Default(list) : null;
+        _fellBackAt = DrawListBuilds;
+    }
+
     private void PointerDown(Vector2 point)
     {
+        _fellBackAt = -1;
         FocusVisible = false;
         if (_pressed is not null)
         {
@@ -500,11 +548,15 @@ public sealed class UiSystem
         {
             // The first navigation press shows where the focus is before moving it anywhere.
             FocusVisible = true;
-            Focused = current ?? _navigator.Default(list);
+            if (current is null)
+            {
+                FallBack(list);
+            }
         }
         else if (_navigator.Next(current, move, list) is { } next)
         {
             Focused = next;
+            _fellBackAt = -1;
         }
 
         if (Focused is not null)
@@ -545,7 +597,7 @@ public sealed class UiSystem
         var list = _shortcutSnapshot;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+            if (list[i] is Button { Interactable: true } b && (b.Shortcut == key || b.MoreShortcuts.Contains(key)) && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
             {
                 Activate(b);
                 break;

@@ -177,6 +177,7 @@ public sealed partial class KV_GameController
     private void StartResultSequence()
     {
         resultStarted = true;
+        CloseReviveOffer();
         StartRoutine(OnLevelStatus());
     }
 }

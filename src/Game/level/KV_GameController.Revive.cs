@@ -70,12 +70,14 @@ public sealed partial class KV_GameController
     /// The revive video paid: the vehicle goes back at rest to the last checkpoint's marker, or to the spawn point, upright and facing
     /// the way that point faces (along the driving line); the offer closes.
     /// </summary>
+    /// <remarks>A reward that arrives once the run is decided moves nothing: a lost run stays lost where it ended.</remarks>
     public void RepositionPlayer()
     {
         var run = GameManager.Instance;
         Log.Info("in RepositionPlayer => CP = " + run.CurrentPlayer.ToString(CultureInfo.InvariantCulture));
-        if (MyPlayerIs is { } vehicle)
+        if (!resultStarted && MyPlayerIs is { } vehicle)
         {
+            RunRevived = true;
             if (run.GetFirstPoint)
             {
                 if (lastSpawnPoint is { } point)
@@ -93,6 +95,13 @@ public sealed partial class KV_GameController
             }
         }
 
+        CloseReviveOffer();
+    }
+
+    // The offer goes away with its bar stopped, so no later completion of the bar reports a loss or hides anything.
+    private void CloseReviveOffer()
+    {
+        Game_Elements.timerProgressBar?.CancelFillTweens();
         Game_Elements.OfferWall?.SetActive(false);
         startvideo = false;
     }

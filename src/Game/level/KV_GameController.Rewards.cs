@@ -17,6 +17,15 @@ public sealed partial class KV_GameController
 
     private bool claimed;
 
+    // The reward panel's one running count: the chain, or the total counting the video extra. A new count replaces it.
+    private Routine? rewardCount;
+
+    // What the total is counting to, once a total count has started.
+    private int? totalTarget;
+
+    // Coins the claim pays, fixed at the press.
+    private int claimedCoins;
+
     /// <summary>Whether the level is lost; set by the result sequence.</summary>
     public bool isLevelFail;
 
@@ -37,6 +46,9 @@ public sealed partial class KV_GameController
 
     /// <summary>Total reward the extra-reward video multiplies.</summary>
     public int rewardForVideo;
+
+    // The completion bonus the panel pays: none for a lost run.
+    private int LevelBonus => isLevelFail ? 0 : CurrentLevelData?.ThisLevelCoins ?? 0;
 
     /// <summary>Index into <see cref="VideoMultipliers"/> for a multiplier draw of 1 to 99: 1-51 gives 2, 52-81 gives 3, 82-99 gives 5.</summary>
     public static int MultiplierIndex(int draw) => draw <= 51 ? 0 : draw <= 81 ? 1 : 2;
@@ -94,13 +106,13 @@ public sealed partial class KV_GameController
     }
 
     /// <summary>Starts the reward panel's counting chain: collected coins, completion bonus, total.</summary>
-    public void rewardWalaKam() => StartRoutine(CollectedRewqardCoins(GameManager.Instance.LevelCoins));
+    public void rewardWalaKam() => StartCount(CollectedRewqardCoins(GameManager.Instance.LevelCoins));
 
-    /// <summary>Starts the completion-bonus count directly (scene binding).</summary>
-    public void PerLevelReward() => StartRoutine(waitForPerLevelReward());
+    /// <summary>Starts the completion-bonus count directly (scene binding), in place of any count running.</summary>
+    public void PerLevelReward() => StartCount(waitForPerLevelReward());
 
-    /// <summary>Starts the total count directly (scene binding).</summary>
-    public void FullAndFinalReward() => StartRoutine(AkhriWalaReward(CountStartFrom + CountStartFrom2));
+    /// <summary>Starts the total count directly (scene binding), in place of any count running.</summary>
+    public void FullAndFinalReward() => StartCount(AkhriWalaReward(CountStartFrom + CountStartFrom2));
 
     /// <summary>Asks for the extra-reward video (reward selector 3).</summary>
     /// <remarks>The total stays claimable until the video pays: a video that is not ready or is closed early costs the player nothing.</remarks>
@@ -110,15 +122,28 @@ public sealed partial class KV_GameController
         GameManager.Instance.KonSaReward = 3;
     }
 
-    /// <summary>The extra-reward video paid: counts the total again from 0 to itself times <see cref="GameManager.RandomNumForVideoAd"/>.</summary>
+    /// <summary>The extra-reward video paid: counts the total again from 0 to the full reward times <see cref="GameManager.RandomNumForVideoAd"/>.</summary>
+    /// <remarks>
+    /// A video that pays while the panel is still counting multiplies the whole reward, not the part counted so far: the
+    /// count-ups end at once and the multiplied total is the only count left running. After the claim it pays nothing.
+    /// </remarks>
     public void GiveVideoExtraReward()
     {
+        if (claimed)
+        {
+            return;
+        }
+
+        CompleteCounts();
         FinalRewardCount = 0;
-        StartRoutine(AkhriWalaReward(rewardForVideo * GameManager.Instance.RandomNumForVideoAd));
+        StartCount(AkhriWalaReward(rewardForVideo * GameManager.Instance.RandomNumForVideoAd));
     }
 
     /// <summary>Claims the total: brings the result panels in, closes the video extra and counts the total into the balance, then saves.</summary>
-    /// <remarks>Pays once per run; a second press, during or after the count, adds nothing.</remarks>
+    /// <remarks>
+    /// Pays the full reward whenever it is pressed: counts still running end at once at their targets first. Pays once per run;
+    /// a second press, during or after the count, adds nothing.
+    /// </remarks>
     public void ClaimReward()
     {
         if (claimed)
@@ -127,35 +152,38 @@ public sealed partial class KV_GameController
         }
 
         claimed = true;
+        CompleteCounts();
         ShowResultPanels();
         if (Game_Elements.RewardedBtn?.Get<Button>() is { } video)
         {
             video.Interactable = false;
         }
 
-        dumyCoins = FinalRewardCount + SaveData.Instance.Coins;
+        claimedCoins = FinalRewardCount;
+        dumyCoins = claimedCoins + SaveData.Instance.Coins;
         StartRoutine(LevelRewardReset(dumyCoins));
     }
 
-    /// <summary>Waits, counts the collected coins to <paramref name="target"/>, then starts the bonus count.</summary>
+    /// <summary>Waits, counts the collected coins to <paramref name="target"/>, then goes on with the bonus count.</summary>
     public IEnumerator CollectedRewqardCoins(int target)
     {
         yield return new WaitSeconds(RewardCountWait);
         yield return Count(CountStartFrom, target, v => CountStartFrom = v, Game_Elements.CollectedCoins);
-        StartRoutine(waitForPerLevelReward());
+        yield return waitForPerLevelReward();
     }
 
-    /// <summary>Counts the completion bonus (0 for a lost run), then starts the total count.</summary>
+    /// <summary>Counts the completion bonus (0 for a lost run), then goes on with the total count.</summary>
     public IEnumerator waitForPerLevelReward()
     {
-        LevelkHisabkCoin = isLevelFail ? 0 : CurrentLevelData?.ThisLevelCoins ?? 0;
+        LevelkHisabkCoin = LevelBonus;
         yield return Count(CountStartFrom2, LevelkHisabkCoin, v => CountStartFrom2 = v, Game_Elements.PerLevelRewardCoins);
-        StartRoutine(AkhriWalaReward(CountStartFrom + CountStartFrom2));
+        yield return AkhriWalaReward(CountStartFrom + CountStartFrom2);
     }
 
     /// <summary>Counts the total to <paramref name="target"/> and keeps it as the base of the video extra.</summary>
     public IEnumerator AkhriWalaReward(int target)
     {
+        totalTarget = target;
         yield return Count(FinalRewardCount, target, v => FinalRewardCount = v, Game_Elements.TotalLevelCoins);
         rewardForVideo = FinalRewardCount;
     }
@@ -181,8 +209,47 @@ public sealed partial class KV_GameController
 
         Write(ui.TotalLevelCoins, 0);
         Write(ui.TotalGameCoins, dumyCoins);
-        SaveData.Instance.Coins += FinalRewardCount;
+        SaveData.Instance.Coins += claimedCoins;
         KV_SaveLoad.SaveProgress();
+    }
+
+    // A count still running ends at once at its target; the chain, when it has not reached its total yet, ends all three
+    // counts: the collected coins, the bonus (none for a lost run) and their sum.
+    private void CompleteCounts()
+    {
+        if (rewardCount is not { IsFinished: false } running)
+        {
+            return;
+        }
+
+        StopRoutine(running);
+        rewardCount = null;
+        var ui = Game_Elements;
+        if (totalTarget is null)
+        {
+            CountStartFrom = GameManager.Instance.LevelCoins;
+            LevelkHisabkCoin = LevelBonus;
+            CountStartFrom2 = LevelkHisabkCoin;
+            Write(ui.CollectedCoins, CountStartFrom);
+            Write(ui.PerLevelRewardCoins, CountStartFrom2);
+            totalTarget = CountStartFrom + CountStartFrom2;
+        }
+
+        FinalRewardCount = totalTarget.Value;
+        rewardForVideo = FinalRewardCount;
+        Write(ui.TotalLevelCoins, FinalRewardCount);
+    }
+
+    private void StartCount(IEnumerator count)
+    {
+        if (rewardCount is { } running)
+        {
+            StopRoutine(running);
+        }
+
+        // The count sets its own total target once it reaches its total.
+        totalTarget = null;
+        rewardCount = StartRoutine(count);
     }
 
     /// <summary>Draws the video multiplier (1 to 99) and shows its marker.</summary>

@@ -11,7 +11,6 @@ namespace Stuntway.Game;
 /// </summary>
 public sealed partial class KV_PlayerSelection : Behaviour
 {
-    private static KV_PlayerSelection? instance;
 
     /// <summary>Loaded by the back button.</summary>
     public Scenes PreviousScene = Scenes.LevelSelection;
@@ -34,6 +33,9 @@ public sealed partial class KV_PlayerSelection : Behaviour
     /// <summary>The environment-choice panel.</summary>
     public SceneObject? EnvironmentPnl;
 
+    /// <summary>The power-up shop's panel.</summary>
+    public SceneObject? StorePanel;
+
     /// <summary>Number of skies the gameplay scene offers; <see cref="SelectEnvironment"/> takes indices below it.</summary>
     public int EnvironmentCount;
 
@@ -43,11 +45,13 @@ public sealed partial class KV_PlayerSelection : Behaviour
     /// <summary>Set by the rewarded-video offer button; nothing reads it.</summary>
     public bool isRewardedVideoPlayed;
 
+    private readonly HeldBackKey _backKey = new();
+
     /// <summary>Build index of the gameplay scene, which free mode loads directly.</summary>
     public const int GamePlayBuildIndex = 4;
 
     /// <summary>The vehicle selection's controller when its scene is loaded, else null.</summary>
-    public static KV_PlayerSelection? Instance => SceneLookup.Find(ref instance);
+    public static KV_PlayerSelection? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.PlayerSelection);
 
     /// <summary>The roster entry on show.</summary>
     public PlayerAttributes Shown => Players[current];
@@ -88,12 +92,18 @@ public sealed partial class KV_PlayerSelection : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (Engine.Platform.IsMobile && input.IsDown(Key.Escape))
+        if (Engine.Platform.IsMobile && _backKey.Held(input, ExitDialogue))
         {
             ExitDialogue?.SetActive(true);
         }
 
         // Read here rather than as button shortcuts: the menus' focus navigation takes the arrow keys for itself.
+        // Behind a panel the arrows belong to the panel: changing the car there would play one the player never saw.
+        if (PanelOpen)
+        {
+            return;
+        }
+
         if (input.WasPressed(Key.Left))
         {
             ShowPrevious();
@@ -101,6 +111,19 @@ public sealed partial class KV_PlayerSelection : Behaviour
         else if (input.WasPressed(Key.Right))
         {
             ShowNext();
+        }
+    }
+
+    /// <summary>Whether a panel or dialog of the scene (sky choice, shop, exit, a notice, the loading screen) is on screen.</summary>
+    public bool PanelOpen
+    {
+        get
+        {
+            var ui = Selection_UI;
+            return Live(EnvironmentPnl) || Live(StorePanel) || Live(ExitDialogue) || Live(ui.CarUnlockPnl) || Live(ui.NotEnoughCoinsDialog)
+                || Live(ui.CantUpgradeDialog) || Live(ui.LoadingScreen);
+
+            static bool Live(SceneObject? panel) => panel is { IsLive: true };
         }
     }
 
@@ -226,6 +249,13 @@ public sealed partial class KV_PlayerSelection : Behaviour
     /// <summary>Starts play with the shown vehicle in normal mode: stores the choice and hands over behind the loading screen after its wait.</summary>
     public void PlayLevel()
     {
+        if (Players.Count > 0 && Shown.Locked)
+        {
+            // The play button hides for a locked car, but any other way in (a sky chosen, a key) must not give it away.
+            Log.Warning($"{Shown.Name} is locked: buy it before driving it.");
+            return;
+        }
+
         var run = GameManager.Instance;
         run.SessionStatus = 1;
         run.CurrentPlayer = current + 1;

@@ -69,10 +69,14 @@ public sealed class KV_CrossPromotion : Behaviour
     private string[] _links = [];
 
     /// <summary>True once the game list was read completely in this run.</summary>
-    public static bool Initialized { get; private set; }
+    public static bool Initialized
+    {
+        get => GameRun.Current.PromotionRead;
+        private set => GameRun.Current.PromotionRead = value;
+    }
 
     /// <summary>The run's promoted games, in file order.</summary>
-    public static List<Games> PromoGames { get; } = new();
+    public static List<Games> PromoGames => GameRun.Current.PromoGames;
 
     /// <summary>Forgets the run's game list, as at the start of a new run.</summary>
     internal static void ResetForTests()
@@ -213,15 +217,39 @@ public sealed class KV_CrossPromotion : Behaviour
         return new Sprite(relative);
     }
 
+    /// <summary>Longest developer file read, in characters; a list of a few dozen games needs a small part of it.</summary>
+    public const int MaxFileCharacters = 256 * 1024;
+
+    /// <summary>Element levels a developer file may nest (the list element is the first): list, entry, field, and inline elements inside a field.</summary>
+    public const int MaxDepth = 16;
+
     /// <summary>The (name, bundleid, appid) of each entry of a developer file, or a description of what is wrong with it.</summary>
     private static string? ReadEntries(string text, out List<(string Name, string BundleId, string AppId)> entries)
     {
         entries = new();
-        var document = new XmlDocument { XmlResolver = null };
+        if (text.Length > MaxFileCharacters)
+        {
+            return $"is longer than {MaxFileCharacters} characters";
+        }
+
+        // Whitespace is kept: between inline elements of a name it is part of the name. Between entries it is skipped below.
+        var document = new XmlDocument { XmlResolver = null, PreserveWhitespace = true };
         // The file is data: no document type, no entities, nothing fetched from outside.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = MaxFileCharacters };
         try
         {
+            // Measured before the document is built: reading the text of a deeply nested element recurses once per level.
+            using (var probe = XmlReader.Create(new StringReader(text), settings))
+            {
+                while (probe.Read())
+                {
+                    if (probe.NodeType == XmlNodeType.Element && probe.Depth >= MaxDepth)
+                    {
+                        return $"nests elements deeper than {MaxDepth} levels";
+                    }
+                }
+            }
+
             using var reader = XmlReader.Create(new StringReader(text), settings);
             document.Load(reader);
         }
@@ -230,7 +258,13 @@ public sealed class KV_CrossPromotion : Behaviour
             return "is not well-formed XML (" + e.Message.TrimEnd('.') + ")";
         }
 
-        if (document.LastChild is not XmlElement list)
+        var last = document.LastChild;
+        while (last is XmlWhitespace or XmlSignificantWhitespace)
+        {
+            last = last.PreviousSibling;
+        }
+
+        if (last is not XmlElement list)
         {
             return "does not end with its list element";
         }
@@ -238,6 +272,11 @@ public sealed class KV_CrossPromotion : Behaviour
         var position = 0;
         foreach (XmlNode node in list.ChildNodes)
         {
+            if (node is XmlWhitespace or XmlSignificantWhitespace)
+            {
+                continue;
+            }
+
             position++;
             if (node is not XmlElement entry)
             {

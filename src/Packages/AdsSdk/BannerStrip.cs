@@ -16,7 +16,8 @@ internal sealed class BannerStrip
         var height = size.Height;
         var (anchor, offset) = Placement(banner.Anchor, width, height);
         _root = canvas.Engine.CreateObject("AdBannerStrip", canvas);
-        var strip = _root.Add(new Button { Color = ad.Background, Roundness = size.FitsWidth ? 0f : 0.2f });
+        // Shown over every screen and never covered, so focus falling to it would make Enter open the advert.
+        var strip = _root.Add(new Button { Color = ad.Background, Roundness = size.FitsWidth ? 0f : 0.2f, TakesFallbackFocus = false });
         strip.Place(anchor, offset, new Vector2(width, height));
         strip.OnClick(banner.Tapped);
         var badgeHeight = Math.Min(26f, height * 0.42f);

@@ -38,6 +38,7 @@ public sealed class VehicleController : Behaviour
     private float _steer;
     private float _stuckSeconds;
     private float _airborneSeconds;
+    private float _startPitch = float.NaN;
 
     /// <summary>Creates a car with average stats.</summary>
     public VehicleController() => Tuning = VehicleTuning.FromStats(_stats);
@@ -154,9 +155,37 @@ public sealed class VehicleController : Behaviour
         _stuckSeconds = 0f;
     }
 
+    /// <summary>
+    /// Puts the car at a pose as it was when it came into play: at rest, wheels straight and unloaded, the boost reserve full, no time in
+    /// the air, the engine running at its first idle pitch; a run started again this way drives as the first one did.
+    /// </summary>
+    public void ResetAt(Vector3 position, Quaternion rotation)
+    {
+        PlaceAt(position, rotation);
+        for (var i = 0; i < _wheels.Length; i++)
+        {
+            _wheels[i] = new Wheel { Mount = _wheels[i].Mount, Length = SuspensionTravel, VisualRest = _wheels[i].VisualRest };
+        }
+
+        _airborneSeconds = 0f;
+        BoostReserve = 1f;
+        IsBoosting = false;
+        ForwardSpeed = 0f;
+        Speed = 0f;
+        GroundedWheels = 0;
+        SteerAngleDegrees = 0f;
+        LastInput = default;
+        EngineRunning = true;
+        if (!float.IsNaN(_startPitch))
+        {
+            MinEnginePitch = _startPitch;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnWake()
     {
+        _startPitch = MinEnginePitch;
         Input ??= new PlayerDriveInput(Engine);
         var chassis = Object.Get<CollisionBox>() ?? Object.Add(new CollisionBox { Size = ChassisSize });
         chassis.Friction = ChassisFriction;
@@ -459,7 +488,7 @@ public sealed class VehicleController : Behaviour
 
     // Throttle leans the nose down and braking lifts it, steering leans the car onto that side, each toward an attitude a
     // player can land from rather than a spin: holding the throttle through a jump dips the nose, it never flips the car.
-    // With no input the car keeps whatever spin the take-off gave it.
+    // Pitch and roll keep whatever spin the take-off gave them.
     private void AirControl(DriveInput input, Vector3 spin, Vector3 forward, Vector3 right, float dt)
     {
         var accel = Tuning.AirControl * dt;
@@ -476,10 +505,10 @@ public sealed class VehicleController : Behaviour
             change += forward * Lean(input.Steer * MaxAirLean, rightDown, Vector3.Dot(spin, forward), accel);
         }
 
-        // The keys only lean the car: leaning on two axes at once would swing the nose round, so while they are held the heading
-        // is kept on the way the car flies.
+        // The keys only lean the car: leaning on two axes at once would swing the nose round, and a car that left a kicker while
+        // turning would land crossways, so in the air the heading is kept on the way the car flies.
         var flight = new Vector2(_body!.Velocity.X, _body.Velocity.Z);
-        if (change != Vector3.Zero && flight.LengthSquared() > 9f && MathF.Abs(forward.Y) < 0.9f)
+        if (flight.LengthSquared() > 9f && MathF.Abs(forward.Y) < 0.9f)
         {
             var off = MathF.IEEERemainder(MathF.Atan2(flight.X, flight.Y) - MathF.Atan2(forward.X, forward.Z), 2f * MathF.PI);
             change.Y = Math.Clamp((off * 4f) - spin.Y, -accel, accel);

@@ -119,6 +119,53 @@ public class BodyTests
         Assert.True(MathF.Abs(struck.Velocity.Z - 1f) < 0.01f && MathF.Abs(struck.AngularVelocity.Y + 3f) < 0.01f, $"struck off centre: {struck.Velocity}, {struck.AngularVelocity}");
     }
 
+    public static TheoryData<string> NonFinitePushes => new()
+    {
+        "impulse", "impulse at a point", "impulse at a non-finite point", "force", "angular impulse",
+        "velocity", "angular velocity", "move to", "move to a rotation of no length", "moved transform",
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFinitePushes))]
+    public void ANonFinitePushOrPose_IsRefusedWithOneError_AndTheBodyMovesOnAsItsTwin(string kind)
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        e.Slab("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var hit = e.Crate("hit", new Vector3(0, 2, 0), Vector3.One);
+        var twin = e.Crate("twin", new Vector3(5, 2, 0), Vector3.One);
+        hit.Velocity = twin.Velocity = new Vector3(0, 0, 1);
+        host.RunFrames(3);
+        var bad = new Vector3(float.NaN, 1, 0);
+        var far = new Vector3(0, float.PositiveInfinity, 0);
+        Action push = kind switch
+        {
+            "impulse" => () => hit.ApplyImpulse(bad),
+            "impulse at a point" => () => hit.ApplyImpulse(far, hit.WorldCenterOfMass),
+            "impulse at a non-finite point" => () => hit.ApplyImpulse(Vector3.UnitX, bad),
+            "force" => () => hit.ApplyForce(far, hit.WorldCenterOfMass),
+            "angular impulse" => () => hit.ApplyTorqueImpulse(bad),
+            "velocity" => () => hit.Velocity = far,
+            "angular velocity" => () => hit.AngularVelocity = bad,
+            "move to" => () => hit.MoveTo(bad, Quaternion.Identity),
+            "move to a rotation of no length" => () => hit.MoveTo(Vector3.Zero, default),
+            "moved transform" => () => hit.Object.Transform.Position = far,
+            _ => throw new ArgumentException(kind),
+        };
+
+        // Pushed from the step calls, as a car's wheels push, for a dozen steps running.
+        var pusher = e.CreateObject("pusher").Add(new StepCall(_ => push()));
+        host.RunFrames(6);
+        pusher.Enabled = false;
+        host.RunFrames(30);
+
+        var errors = host.Log.Entries.Where(x => x.Level == Logging.LogLevel.Error).Select(x => x.Text).ToArray();
+        Assert.True(errors.Length == 1 && errors[0].Contains("refused a non-finite", StringComparison.Ordinal), $"{kind}: {string.Join(" | ", errors)}");
+        Assert.True(Vector3.Distance(hit.Position - twin.Position, new Vector3(-5, 0, 0)) < 1e-3f && Vector3.Distance(hit.Velocity, twin.Velocity) < 1e-3f,
+            $"{kind}: {hit.Position} {hit.Velocity} beside its twin at {twin.Position} {twin.Velocity}");
+        Assert.True(MathF.Abs(Quaternion.Dot(hit.Rotation, twin.Rotation)) > 0.99999f, $"{kind}: turned to {hit.Rotation}, its twin to {twin.Rotation}");
+    }
+
     [Fact]
     public void ADestroyedBody_LeavesTheWorld_AndWhatRestedOnItFalls()
     {

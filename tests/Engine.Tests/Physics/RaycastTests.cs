@@ -87,6 +87,29 @@ public class RaycastTests
         return cast();
     }
 
+    public static TheoryData<string, Vector3, Vector3> RaysFromInsideASolid => new()
+    {
+        // A wheel's suspension ray after the body sank into a slab on landing, and one that starts inside a wall.
+        { "down from inside the ground", new Vector3(1, -0.3f, 1), -Vector3.UnitY },
+        { "sideways from inside the wall", new Vector3(10.5f, 2, 0), Vector3.UnitX },
+        { "slanting from just inside the wall's face", new Vector3(10.01f, 1, 2), Vector3.Normalize(new Vector3(1, -1, 0.2f)) },
+        { "down from inside the car's roof", new Vector3(0.2f, 0.99f, -0.3f), -Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaysFromInsideASolid))]
+    public void ARayStartingInsideASolid_HitsItAtItsOrigin_FacingBackAlongTheRay(string name, Vector3 origin, Vector3 direction)
+    {
+        using var yard = new Yard();
+
+        var hit = yard.Physics.Raycast(origin, direction * 3, 5);
+
+        Assert.True(hit is not null, $"{name}: no hit");
+        var h = hit.Value;
+        Assert.True(h.Distance == 0f && h.Point == origin, $"{name}: hit at {h.Point}, {h.Distance} m");
+        Assert.True(Vector3.Distance(h.Normal, -direction) < 1e-5f, $"{name}: normal {h.Normal}");
+    }
+
     [Fact]
     public void ARayFromInsideATriggerVolume_StillFindsTheGroundBelow()
     {

@@ -166,6 +166,37 @@ public class StepTimingTests
         Assert.Equal(6, host.Log.Entries.Count(x => x.Text.Contains("wheel fell off", StringComparison.Ordinal)));
     }
 
+    private sealed class Entries(List<string> journal) : Behaviour
+    {
+        protected override void OnTriggerEnter(SceneObject other) => journal.Add($"enter {other.Name}");
+    }
+
+    private sealed class Note(List<string> journal, string what) : IFixedStepSystem
+    {
+        public void Step(float dt) => journal.Add(what);
+    }
+
+    [Fact]
+    public void AFixedStep_FollowsMovedObjects_RunsStepCalls_StepsTheWorld_ThenReportsEntries_BeforeSystemsAddedLater()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        e.Physics.Gravity = Vector3.Zero;
+        var box = e.Crate("box", new Vector3(0, 0, 0), Vector3.One);
+        e.Volume("gate", new Vector3(20, 0, 0), new Vector3(2, 2, 2)).Object.Add(new Entries(journal));
+        e.CreateObject("script").Add(new StepCall(_ => journal.Add($"step call sees the box at x {box.Position.X:F1}")));
+        e.FixedSteps.Add(new Note(journal, "added system"));
+        host.RunFrames(1);
+        journal.Clear();
+
+        // Moved from outside physics between frames, into the gate: the step calls see it there, and the entry is reported after the solver.
+        box.Object.Transform.Position = new Vector3(20, 0, 0);
+        host.RunFrames(1);
+
+        Assert.Equal(["step call sees the box at x 20.0", "enter box", "added system", "step call sees the box at x 20.0", "added system"], journal);
+    }
+
     private sealed class Faulty : IFixedStepSystem
     {
         public int Steps { get; private set; }

@@ -127,6 +127,41 @@ public class FrameDescriptionTests
     }
 
     [Fact]
+    public void ACourseUnloaded_WhileNoFrameIsDrawn_LetsItsMeshesGo()
+    {
+        // A headless run reloads levels without ever describing a frame: their static pieces must not be held on to.
+        using var host = new HeadlessHost();
+        var meshes = new List<WeakReference<Mesh>>();
+        host.Engine.Scenes.Register("Course", 0, e => meshes.Add(BuildCourse(e)));
+        for (var load = 0; load < 3; load++)
+        {
+            host.Engine.LoadSceneNow("Course");
+            host.RunFrames(2);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        var held = meshes.Take(2).Count(m => m.TryGetTarget(out _));
+        Assert.True(held == 0, $"{held} of the 2 unloaded courses' meshes are still held");
+        Assert.Equal(4, host.Engine.Render.RendererCount);
+    }
+
+    // Kept out of the test's frame, so nothing there holds the mesh but the scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Mesh> BuildCourse(GameEngine e)
+    {
+        var mesh = MeshFactory.Box(Vector3.One, "piece");
+        for (var i = 0; i < 4; i++)
+        {
+            Piece(e, "piece" + i, mesh, Red, true, new Vector3(i, 0f, 0f));
+        }
+
+        return new WeakReference<Mesh>(mesh);
+    }
+
+    [Fact]
     public void ChangingAStaticPiecesMaterial_MovesItToAnotherBatch_AndEmptyBatchesDisappear()
     {
         using var host = new HeadlessHost();

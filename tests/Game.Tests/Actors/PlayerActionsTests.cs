@@ -135,7 +135,7 @@ public sealed class PlayerActionsTests
     }
 
     [Theory]
-    [InlineData(null, 6f)]
+    [InlineData(null, 8f)]
     [InlineData(9f, 9f)]
     public void ABoostPadChangesTheVelocityAlongTheCarsForwardByItsOwnValueOncePerEntry(float? padValue, float expected)
     {

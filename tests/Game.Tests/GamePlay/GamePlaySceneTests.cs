@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Stuntway.Content;
+using Stuntway.Content.Audio;
 using Stuntway.Content.Courses;
 using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Animation;
@@ -33,7 +34,9 @@ public sealed class GamePlaySceneTests
         Assert.Equal(LevelFiles.Count, c.PlayableLevels);
         Assert.Equal(LevelFiles.Count, c.Levels.Count);
         Assert.Equal(LevelFiles.Count, c.SpawnPoints.Count);
-        Assert.All(c.Levels.Select((l, i) => (l, LevelFiles.Load(i + 1))), p =>
+        // Only the level played is built; every other one is an empty entry, gone after start-up.
+        Assert.All(c.Levels.Where((_, i) => i != 2), l => Assert.True(l.Objectives.Count == 0 && l.LevelObject!.IsDestroyed, "an unplayed level is an empty entry"));
+        Assert.All(c.Levels.Select((l, i) => (l, Shipped.Level(i + 1))).Where((_, i) => i == 2), p =>
         {
             var (level, course) = p;
             Assert.Equal(course.Level!.TotalSeconds, level.TotalSeconds);
@@ -43,7 +46,7 @@ public sealed class GamePlaySceneTests
             Assert.Equal(course.Objectives.Count() + (course.Level.Tutorial.Count > 0 ? 1 : 0), level.Objectives.Count);
             Assert.Equal(course.Items.Count, level.Items.Count);
         });
-        Assert.Equal(VehicleRoster.Default.Count, c.PlayerBody.Count);
+        Assert.Equal(Shipped.Roster.Count, c.PlayerBody.Count);
         Assert.All(c.PlayerBody, body =>
         {
             Assert.Equal("PlayerCollider", body.Tag);
@@ -145,6 +148,42 @@ public sealed class GamePlaySceneTests
         Assert.Equal(1, run.Host.Log.Count("Level number is:                  1"));
     }
 
+    // The level chosen before the ride and the one drawn differ in their music whichever is drawn, for one of the two rows.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_free_ride_shows_the_title_header_and_music_of_the_level_drawn(int chosen)
+    {
+        using var run = new GamePlayRun(chosen, freeMode: true);
+        var drawn = run.Controller.currentLevel;
+        var name = GamePlayRun.Course(drawn).Name;
+
+        Assert.Equal("Level " + drawn, ((Label)run.Host.FindWidget("Title")!).Text);
+        Assert.Equal(name, ((Label)run.Host.FindWidget("LevelName")!).Text);
+        Assert.Equal($"LEVEL {drawn}  ·  {name}", run.Ui.Header!.FindChild("HeaderTitle")!.Get<Label>()!.Text);
+        var music = run.Controller.SFX_Elements.BGMusicLoops;
+        var own = music[(drawn - 1) % music.Count];
+        Assert.All(music, m => Assert.Equal(m == own, m.IsLive));
+        var played = run.Host.Audio.Events.Where(e => e.Kind == AudioEventKind.Play && GameSounds.MusicLoops.Any(l => l.Name == e.Clip)).Select(e => e.Clip);
+        Assert.Equal([own.Get<AudioSource>()!.Clip!.Name], played);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_plays_a_burst_of_light_that_is_drawn_and_then_goes()
+    {
+        using var run = new GamePlayRun(2);
+        int Bursts() => run.Host.Frame.Batches.Where(b => b.Mesh.Name == "finish-burst").Sum(b => b.Count);
+        Assert.Equal(0, Bursts());
+
+        run.ReachEveryObjective();
+
+        Assert.True(Bursts() == 1, "the burst is drawn just after the finish");
+        run.Host.RunSeconds(0.5);
+        Assert.True(Bursts() == 1, "the burst is still drawn half a second later");
+        run.Host.RunSeconds(3);
+        Assert.Equal(0, Bursts());
+    }
+
     [Fact]
     public void A_completed_level_shows_the_reward_panel_and_Enter_claims_the_coins_once()
     {
@@ -181,7 +220,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_countdown_level_left_standing_times_out_with_the_time_out_reason()
     {
-        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Level!.IsTimeBased);
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => Shipped.Level(n).Level!.IsTimeBased);
         using var run = new GamePlayRun(level);
         Assert.True(run.Ui.Timer!.IsLive);
 
@@ -196,7 +235,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_car_in_water_sinks_the_level_with_its_own_reason_and_is_offered_no_revive()
     {
-        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Triggers.Any(t => t.Tag == TriggerTags.Water));
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => Shipped.Level(n).Triggers.Any(t => t.Tag == TriggerTags.Water));
         using var run = new GamePlayRun(level);
         var water = run.Volumes(TriggerTags.Water)[0];
 

@@ -89,6 +89,36 @@ public sealed class ReviveTests
         Assert.Equal(GameManager.LooseStatus, GameManager.Instance.GameStatus);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALostRunClosesTheOfferAndALateReviveRewardMovesNothing(bool watchPressed)
+    {
+        using var rig = LevelRig.Running();
+        var c = rig.Controller;
+        c.CheckRewardedVideo();
+        rig.Host.RunSeconds(1);
+        if (watchPressed)
+        {
+            c.MyShowReviveRewardedVideo();
+        }
+
+        // Lost by something other than the offer, as the countdown running out.
+        GameManager.Instance.GameLoose(0);
+        rig.Host.RunFrames(1);
+        Assert.False(c.Game_Elements.OfferWall!.ActiveSelf, "a lost run closes the offer");
+        Assert.False(c.startvideo);
+
+        var at = rig.Car.Object.Transform.Position;
+        c.RepositionPlayer();
+        rig.Host.RunSeconds(c.Game_Elements.lifetimeOfOfferwall + c.GameLooseDelay);
+
+        LevelRig.AssertNear(at, rig.Car.Object.Transform.Position, 0.05f);
+        Assert.False(c.Game_Elements.OfferWall.ActiveSelf);
+        Assert.True(c.Game_Elements.LevelFailed!.ActiveSelf);
+        Assert.Equal(1, rig.Played(LevelRig.FailedSfx));
+    }
+
     [Fact]
     public void TheFreeCoinsButtonAsksForTheFiveHundredCoinVideo()
     {

@@ -137,6 +137,71 @@ public sealed class RewardTests
         Assert.Equal("60", c.Game_Elements.TotalGameCoins!.Text);
     }
 
+    // 35 coins and a bonus of 50; each count takes 1.2 s after the 2 s wait, so the total counts from 4.4 s to 5.6 s.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(2.5)]
+    [InlineData(4.0)]
+    [InlineData(5.0)]
+    [InlineData(7.0)]
+    public void AClaimPaysTheFullRewardWheneverItIsPressed(double pressedAt)
+    {
+        using var rig = CompletedRun(coins: 35, rewardDelay: 1.2f);
+        var c = rig.Controller;
+        SaveData.Instance.Coins = 20;
+        rig.Host.RunSeconds(pressedAt);
+
+        c.ClaimReward();
+        Assert.Equal(["35", "50"], Counts(c.Game_Elements)[..2]);
+        Assert.Equal(85, c.FinalRewardCount);
+        rig.Host.RunSeconds(8);
+
+        Assert.Equal(105, SaveData.Instance.Coins);
+        Assert.Equal("105", c.Game_Elements.TotalGameCoins!.Text);
+        Assert.Equal(["35", "50", "0"], Counts(c.Game_Elements));
+    }
+
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(3.0)]
+    [InlineData(4.8)]
+    [InlineData(7.0)]
+    public void TheExtraVideoMultipliesTheFullRewardWhenItPays(double paidAt)
+    {
+        using var rig = CompletedRun(coins: 35, rewardDelay: 1.2f);
+        var c = rig.Controller;
+        GameManager.Instance.RandomNumForVideoAd = 3;
+        rig.Host.RunSeconds(paidAt);
+
+        c.RewardedVideoForExtra();
+        c.GiveVideoExtraReward();
+        rig.Host.RunSeconds(8);
+
+        Assert.Equal(["35", "50", "255"], Counts(c.Game_Elements));
+        Assert.Equal(255, c.rewardForVideo);
+        c.ClaimReward();
+        rig.Host.RunSeconds(2);
+        Assert.Equal(255, SaveData.Instance.Coins);
+    }
+
+    [Fact]
+    public void AClaimWhileTheVideoTotalCountsPaysTheMultipliedTotal()
+    {
+        using var rig = CompletedRun(coins: 35, rewardDelay: 1.2f);
+        var c = rig.Controller;
+        GameManager.Instance.RandomNumForVideoAd = 2;
+        rig.Host.RunSeconds(7);
+        c.GiveVideoExtraReward();
+        rig.Host.RunSeconds(0.2);
+
+        c.ClaimReward();
+        rig.Host.RunSeconds(3);
+
+        Assert.Equal(170, SaveData.Instance.Coins);
+        Assert.Equal("170", c.Game_Elements.TotalGameCoins!.Text);
+        Assert.Equal(["35", "50", "0"], Counts(c.Game_Elements));
+    }
+
     [Theory]
     [InlineData(799, "Reward # 0-> 30 Coins", 1)]
     [InlineData(799, "Reward # 0-> 40 Other", 0)]

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;
@@ -95,8 +96,9 @@ public sealed class LevelSectionTests
         var course = CourseLoader.Parse(plain.Replace(", \"velocityChange\": 9", "", StringComparison.Ordinal), "plain.json");
 
         Assert.Null(course.Level);
-        Assert.Equal(CourseTrigger.DefaultVelocityChange, course.Triggers.Single(t => t.Tag == TriggerTags.Boost).VelocityChange);
-        Assert.InRange(CourseTrigger.DefaultVelocityChange, 6f, 10f);
+        // The pad a course file leaves without a value pushes as hard as one made in code without one.
+        Assert.Equal(new BoostPad().VelocityChange, course.Triggers.Single(t => t.Tag == TriggerTags.Boost).VelocityChange);
+        Assert.InRange(BoostPad.DefaultVelocityChange, 6f, 10f);
     }
 
     [Theory]

@@ -77,7 +77,10 @@ public sealed class SceneFlowTests : IDisposable
         _game.Engine.FindFirst<KV_LevelSelection>()!.PlayLevel(3);
         _game.Host.RunUntil(() => _game.ActiveScene == "PlayerSelection");
         _game.Host.RunFrames(1);
-        _game.Engine.FindFirst<KV_PlayerSelection>()!.current = 2;
+        // A car the player owns: a locked one is never driven.
+        var garage = _game.Engine.FindFirst<KV_PlayerSelection>()!;
+        garage.Players[2].Locked = false;
+        garage.PlayerNum(2);
 
         _game.Host.Click("PlayBtn");
         _game.Host.RunUntil(() => _game.ActiveScene == "GamePlay");

@@ -118,7 +118,35 @@ public sealed class CrossPromotionTests : IDisposable
         { "no appid", "<games><game><name>B</name><bundleid>b</bundleid><AppId>2</AppId></game></games>", "has no 'appid' in entry 1" },
         { "text in the list", "<games>" + Entry + "stray</games>", "holds text where entry 2 should be" },
         { "comment after the list", "<games>" + Entry + "</games><!-- trailing -->", "does not end with its list element" },
+        { "nested a million deep", "<games><game><name>" + string.Concat(Enumerable.Repeat("<b>", 1_000_000)) + "x", "is longer than 262144 characters" },
+        { "nested fifty thousand deep", "<games><game><name>" + string.Concat(Enumerable.Repeat("<b>", 50_000)), "nests elements deeper than 16 levels" },
+        { "nested just too deep", "<games><game><name>" + Nest(14, "x") + "</name><bundleid>b</bundleid><appid>1</appid></game></games>",
+            "nests elements deeper than 16 levels" },
+        { "too long", "<games>" + Entry + new string(' ', 262_144) + "</games>", "is longer than 262144 characters" },
     };
+
+    private static string Nest(int depth, string inner) =>
+        string.Concat(Enumerable.Repeat("<b>", depth)) + inner + string.Concat(Enumerable.Repeat("</b>", depth));
+
+    [Theory]
+    [InlineData("<b>Big</b> <i>Ramp</i>", "Big Ramp")]
+    [InlineData("Sky  <b>Courier</b>\n", "Sky  Courier\n")]
+    [InlineData("   ", "   ")]
+    [InlineData("<![CDATA[ A ]]> <b>B</b>", " A  B")]
+    [InlineData("{deepest}", "x")]
+    public void AGameNameKeepsItsTextAsWritten(string name, string shown)
+    {
+        name = name.Replace("\\n", "\n", StringComparison.Ordinal).Replace("{deepest}", Nest(13, "x"), StringComparison.Ordinal);
+        shown = shown.Replace("\\n", "\n", StringComparison.Ordinal);
+        _rig.WriteDeveloperFile(Developers.Corvane, "<?xml version=\"1.0\"?>\n<games>\n  <game>\n    <name>" + name +
+            "</name>\n    <bundleid>com.a</bundleid>\n    <appid>1</appid>\n  </game>\n  " + Entry + "\n</games>\n");
+        var panel = _rig.StartScene(Promo.Banner, repeatRate: 1f);
+        RunTo(Begin(panel), 1.1);
+
+        Assert.True(KV_CrossPromotion.Initialized, string.Join(" | ", _rig.Host.Log.Texts));
+        Assert.Equal([shown, "A"], KV_CrossPromotion.PromoGames.Select(g => g.Name));
+        Assert.Equal(shown, panel.Shown.Name);
+    }
 
     [Theory]
     [MemberData(nameof(HostileFiles))]

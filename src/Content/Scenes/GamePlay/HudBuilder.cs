@@ -8,14 +8,23 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>The driving HUD ("GameControls"): pause, level title, countdown, coins picked up, speed and boost, the tutorial panel and the on-screen controls.</summary>
+/// <summary>The driving HUD ("GameControls"): pause, restart, level title, countdown, coins picked up, speed and boost, the tutorial panel and the on-screen controls.</summary>
 internal static class HudBuilder
 {
     /// <summary>What the rest of the scene wires to the HUD.</summary>
-    public sealed record Hud(SceneObject Root, SpeedReadout Readout, IReadOnlyList<OnScreenButton> Buttons, Label GrabText);
+    public sealed record Hud(SceneObject Root, SpeedReadout Readout, IReadOnlyList<OnScreenButton> Buttons, Label GrabText, Label Title, Label LevelName)
+    {
+        /// <summary>Shows level <paramref name="level"/> called <paramref name="name"/> in the title.</summary>
+        public void ShowLevel(int level, string name)
+        {
+            Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            LevelName.Text = name;
+        }
+    }
 
-    /// <summary>Builds the HUD for a run of level <paramref name="level"/> called <paramref name="name"/> and fills the HUD fields of <paramref name="ui"/>.</summary>
-    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, int level, string name, Action pause)
+    /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>
+    /// <param name="restart">Starts the run again at once (R, Backspace, the pad's Select, or a click).</param>
+    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause, Action restart)
     {
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
@@ -23,11 +32,14 @@ internal static class HudBuilder
         // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
         kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30)
             .Focusable = false;
+        var again = kit.Button(hud, "RestartBtn", "RESTART", MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44), restart, Palette.NavyLight, Key.R, 20);
+        again.Focusable = false;
+        again.MoreShortcuts = [Key.Backspace, Key.GamepadSelect];
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
         title.BlocksPointer = false;
-        MenuKit.Label(title.Object, "Title", "Level " + level.ToString(CultureInfo.InvariantCulture), 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
+        var titleText = MenuKit.Label(title.Object, "Title", "", 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
             new Vector2(120, 40), Palette.Orange, bold: true);
-        MenuKit.Label(title.Object, "LevelName", name, 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
+        var levelName = MenuKit.Label(title.Object, "LevelName", "", 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
 
         var timer = MenuKit.Panel(hud, "Timer", Palette.Night.WithAlpha(0.7f), MenuKit.Top, new Vector2(0, 50), new Vector2(190, 64), 1f);
         timer.BlocksPointer = false;
@@ -60,7 +72,7 @@ internal static class HudBuilder
 
         var controls = OnScreenControls.Create(hud);
         var buttons = controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>().ToArray();
-        return new Hud(hud, readout, buttons, grab);
+        return new Hud(hud, readout, buttons, grab, titleText, levelName);
     }
 
     /// <summary>Hides its label after a few seconds of play, so a hint does not stay in the way.</summary>

@@ -8,8 +8,8 @@ namespace Stuntway.Content;
 /// <summary>The level's sound: the "SFXController" the effects source is made under, the background music, the count-down beep and the clips.</summary>
 internal static class LevelAudio
 {
-    /// <summary>Builds the sound objects for level <paramref name="level"/> (its music alternates with the level number) and returns the audio record.</summary>
-    public static SFX_Objects Build(GameEngine engine, int level)
+    /// <summary>Builds the sound objects, every music loop silent until <see cref="PlayMusic"/> picks one, and returns the audio record.</summary>
+    public static SFX_Objects Build(GameEngine engine)
     {
         var sfx = engine.CreateObject(KV_GameController.SfxControllerName);
         var music = new List<SceneObject>();
@@ -20,7 +20,6 @@ internal static class LevelAudio
             o.SetActive(false);
             o.Add(new AudioSource { Clip = loop, Loop = true, Volume = 0.45f, Priority = 0 });
             o.Add(new PlayWhileShown());
-            o.SetActive(i == (level - 1) % GameSounds.MusicLoops.Count);
             music.Add(o);
         }
 
@@ -37,6 +36,16 @@ internal static class LevelAudio
             CollectCoinSFX = GameSounds.CountUpTick,
             CountDown = countDown,
         };
+    }
+
+    /// <summary>Plays level <paramref name="level"/>'s music (the loops alternate with the level number) and silences the others.</summary>
+    public static void PlayMusic(SFX_Objects sfx, int level)
+    {
+        var loops = sfx.BGMusicLoops;
+        for (var i = 0; i < loops.Count; i++)
+        {
+            loops[i].SetActive(i == (level - 1) % loops.Count);
+        }
     }
 
     /// <summary>A source for the buttons' click, on its own object.</summary>

@@ -16,8 +16,11 @@ internal static class ResultPanelsBuilder
     /// <summary>Where the buttons' card sits: under the reward panel, which takes the middle of the screen.</summary>
     private static readonly Vector2 CardOffset = new(0, -92);
 
-    /// <summary>Builds the panels hidden under <paramref name="dialogs"/> and fills their fields of <paramref name="ui"/> and the rate buttons of <paramref name="controller"/>.</summary>
-    public static void Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller, int level, string name)
+    /// <summary>
+    /// Builds the panels hidden under <paramref name="dialogs"/> and fills their fields of <paramref name="ui"/> and the rate buttons of
+    /// <paramref name="controller"/>; returns the header's title, which <see cref="ShowLevel"/> fills once the level is chosen.
+    /// </summary>
+    public static Label Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller)
     {
         var ui = controller.Game_Elements;
         ui.LevelComplete = Panel(dialogs, "LevelComplete", "LEVEL COMPLETE!", Palette.Gold, card =>
@@ -52,14 +55,19 @@ internal static class ResultPanelsBuilder
         var header = MenuKit.Panel(dialogs, "Header", Palette.Night.WithAlpha(0.85f), MenuKit.Top, new Vector2(0, 44), new Vector2(1280, 88), 0f);
         header.Object.SetActive(false);
         ui.Header = header.Object;
-        MenuKit.Label(header.Object, "HeaderTitle", $"LEVEL {level.ToString(CultureInfo.InvariantCulture)}  ·  {name}", 30, new Vector2(0f, 0.5f), new Vector2(300, 0),
+        var title = MenuKit.Label(header.Object, "HeaderTitle", "", 30, new Vector2(0f, 0.5f), new Vector2(300, 0),
             new Vector2(560, 60), Palette.Text, bold: true, TextAlign.Left);
         controller.RateBtn = kit.Button(header.Object, "RateBtn", "RATE US", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54), controller.RateUs, Palette.Teal, fontSize: 22);
         // The more-games button takes the rate button's place once rating is settled (the level start decides).
         controller.MoreAppsbtn = kit.Button(header.Object, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(190, 54), controller.MoreAps,
             Palette.NavyLight, fontSize: 22).Object;
         controller.MoreAppsbtn.SetActive(false);
+        return title;
     }
+
+    /// <summary>Shows level <paramref name="level"/> called <paramref name="name"/> in the header's <paramref name="title"/>.</summary>
+    public static void ShowLevel(Label title, int level, string name) =>
+        title.Text = $"LEVEL {level.ToString(CultureInfo.InvariantCulture)}  ·  {name}";
 
     // A dim screen with its title; its first child is the card of buttons, which pops in on "Show".
     private static SceneObject Panel(SceneObject dialogs, string name, string title, Rgba colour, Action<SceneObject> buttons)
