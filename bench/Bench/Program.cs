@@ -10,8 +10,8 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a floor that does the same work minus the thing measured,
 // in interleaved pairs of long batches with a garbage collection before each (see Pairs); the median ratio, its spread
 // and the goal are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | ring]
-//   (only the gameplay scene's cases, the ghost's and restart's, or the driven ring's)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring]
+//   (only the gameplay scene's cases, the ghost's and restart's, the save's, or the driven ring's)
 if (args is ["ghost"])
 {
     GhostBench.Run();
@@ -28,6 +28,18 @@ if (args is ["ring"])
 if (args is ["gameplay"])
 {
     GamePlayBench.Run();
+    return;
+}
+
+if (args is [SaveBench.ProbeArgument, var savedGame])
+{
+    SaveBench.Probe(savedGame);
+    return;
+}
+
+if (args is ["save"])
+{
+    SaveBench.Run();
     return;
 }
 
@@ -117,6 +129,7 @@ Runner.Compare(
 PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
+SaveBench.Run();
 
 // Each frame moves the first widget, so every rectangle has to be worked out again.
 static void WidgetChain(HeadlessHost host, bool nested)

@@ -22,7 +22,7 @@ public sealed class DrivingAllocationTests
 
     private static ((long Frame, long Bytes)[], Packages.Vehicles.VehicleController, ScriptedDriver) Drive(int level, int frames, int measured = 0)
     {
-        var course = LevelFiles.Load(level);
+        var course = Shipped.Level(level);
         using var run = new GamePlayRun(level);
         var car = run.Car!;
         // A coin picked up makes its sparkle and its sound (a moment's work, not a steady frame): these frames are of driving alone.
