@@ -65,7 +65,7 @@ public sealed partial class KV_GameController
         var t = (int)LevelTime;
         minutes = t / 60;
         seconds = t % 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        time = NumberTexts.MinutesSeconds(t);
         if (Game_Elements.Timer_txt is { } text)
         {
             text.Text = time;

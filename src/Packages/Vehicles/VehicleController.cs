@@ -301,6 +301,8 @@ public sealed class VehicleController : Behaviour
 
         // The tyres are solved together on a copy of the snapshot, as a constraint solver would: each wheel's correction is
         // seen by the others, so four wheels never overshoot what the body can take (which makes the car shake and slide).
+        // Both front wheels point the same way: turned once, not once a wheel.
+        var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngleDegrees * MathF.PI / 180f));
         var solver = new TyreSolver(mass, rotation, ChassisSize, velocity + new Vector3(0f, -Gravity * dt, 0f), spin);
         for (var i = 0; i < 4; i++)
         {
@@ -325,7 +327,7 @@ public sealed class VehicleController : Behaviour
 
             // Tyre directions on the ground plane; the front wheels turn with the steering.
             var normal = hit.Normal;
-            var heading = i < 2 ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngleDegrees * MathF.PI / 180f)) : forward;
+            var heading = i < 2 ? steered : forward;
             wheel.Rolling = Flatten(heading, normal);
             wheel.Side = Vector3.Cross(wheel.Rolling, normal);
 
