@@ -45,8 +45,8 @@ internal sealed class UiRenderer : IDisposable
         _resources = resources;
         _log = log;
         _fonts = fonts;
-        _layouts = new LabelLayouts((text, bold, size) => RL.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, 0f).X);
-        _fields = new FieldLayouts((text, size) => RL.MeasureTextEx(_fonts.Regular, text, size, 0f).X);
+        _layouts = new LabelLayouts(_fonts.Measure);
+        _fields = new FieldLayouts((text, size) => _fonts.Measure(text, false, size));
     }
 
     /// <summary>Loads the pictures of these sprites now, so their first draw does not stall a frame.</summary>
@@ -459,11 +459,12 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
         // A label scaling in with its panel grows its text with it.
         var size = label.FontSize * label.EffectiveScale;
         var rect = label.Rect;
         var lines = _layouts.For(label, size, rect.Width).Lines;
+        // Taken after the layout, which may have given the face new letters.
+        var font = label.Bold ? _fonts.Bold : _fonts.Regular;
         var lineStep = size * LineSpacing;
         var blockHeight = size + (lines.Length - 1) * lineStep;
         var y = rect.Y + (rect.Height - blockHeight) / 2f;
