@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stuntway.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Stuntway.Engine.Raylib;
@@ -13,6 +14,9 @@ internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; text is drawn smaller with filtering.</summary>
     public const int AtlasSize = 64;
+
+    /// <summary>Folder of the fonts inside the assets.</summary>
+    public const string Folder = "Fonts";
 
     /// <summary>File of the regular face in the fonts folder.</summary>
     public const string RegularFile = "DejaVuSans.ttf";
@@ -50,7 +54,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>
     /// Loads both faces from <paramref name="folder"/>. Needs an open window (the atlases are textures).
     /// </summary>
-    /// <exception cref="FileNotFoundException">A font file is missing: the game would otherwise fall back to a bitmap font.</exception>
+    /// <exception cref="DataFileException">A font file is missing or unreadable: the game would otherwise fall back to a bitmap font.</exception>
     public static FontSet Load(string folder)
     {
         var codepoints = Codepoints();
@@ -128,7 +132,7 @@ internal sealed unsafe class FontSet : IDisposable
             _glyphs = glyphs;
             try
             {
-                Font = Build(glyphs) ?? throw new InvalidDataException("A font atlas could not be made into a texture.");
+                Font = Build(glyphs) ?? throw new DataFileException(glyphs.File, "file", "its glyphs could not be made into a texture");
             }
             catch
             {

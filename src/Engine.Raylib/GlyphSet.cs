@@ -3,6 +3,7 @@ using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Stuntway.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Stuntway.Engine.Raylib;
@@ -29,15 +30,14 @@ internal sealed unsafe class GlyphSet : IDisposable
     /// <param name="files">The face's file, then the files to look in for letters it lacks, in order.</param>
     /// <param name="pixelSize">Height the glyphs are rasterised at, in pixels.</param>
     /// <param name="initial">Letters loaded now, kept whether or not the face draws them (as a font loaded whole would).</param>
-    /// <exception cref="FileNotFoundException">A file of the chain is missing.</exception>
-    /// <exception cref="InvalidDataException">The face's file is not a font the rasteriser reads.</exception>
+    /// <exception cref="DataFileException">A file of the chain is missing, or the face's file is not a font the rasteriser reads.</exception>
     public GlyphSet(IReadOnlyList<string> files, int pixelSize, IReadOnlyList<int> initial)
     {
         foreach (var file in files)
         {
-            if (!File.Exists(file))
+            if (!System.IO.File.Exists(file))
             {
-                throw new FileNotFoundException($"Font file {file} is missing; the game ships it in assets/Fonts.", file);
+                throw new DataFileException(file, "file", "does not exist; the game ships it in assets/Fonts");
             }
         }
 
@@ -46,9 +46,12 @@ internal sealed unsafe class GlyphSet : IDisposable
         _wanted.AddRange(initial);
         if (!Rasterise(_files[0], keepEmpty: true))
         {
-            throw new InvalidDataException($"Font file {_files[0]} could not be loaded as a TrueType font.");
+            throw new DataFileException(_files[0], "file", "cannot be loaded as a TrueType font");
         }
     }
+
+    /// <summary>The face's own file.</summary>
+    public string File => _files[0];
 
     /// <summary>Number of glyphs held.</summary>
     public int Count => _glyphs.Count;
