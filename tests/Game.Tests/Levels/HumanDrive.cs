@@ -35,7 +35,7 @@ internal static class HumanDrive
 
     private static Task<DriveResult>[] Start(int level)
     {
-        var course = LevelFiles.Load(level);
+        var course = Shipped.Level(level);
         return [.. Enumerable.Range(0, Tries).Select(i => Task.Run(() => Try(level, course, (level * 1000) + i)))];
     }
 }

@@ -15,9 +15,7 @@ public sealed class LevelEdgeTests
     private const float RideHeight = 0.75f;
     private static readonly Vector3 CarReach = new(1.1f, 1f, 2.2f);
 
-    private static readonly Lazy<IReadOnlyList<Course>> All = new(() => LevelFiles.LoadAll());
-
-    private static Course Level(int n) => All.Value[n - 1];
+    private static Course Level(int n) => Shipped.Level(n);
 
     [Theory]
     [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
