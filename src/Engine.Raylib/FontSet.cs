@@ -146,20 +146,36 @@ internal sealed unsafe class FontSet : IDisposable
         /// <summary>Adds the letters of <paramref name="text"/> the face lacks; true when its atlas was built again.</summary>
         public bool Grow(string text)
         {
-            if (!_glyphs.Add(text) || Build(_glyphs) is not { } grown)
+            if (!_glyphs.Add(text))
             {
                 return false;
             }
 
-            // Text already queued this frame still samples the old atlas: draw it before that texture goes.
+            // Text already queued this frame samples the atlas as it is: draw it before the atlas changes or goes.
             Rlgl.DrawRenderBatchActive();
-            Free(Font);
+            var old = Font;
+            if (Build(_glyphs, old.Texture) is not { } grown)
+            {
+                return false;
+            }
+
+            if (grown.Texture.Id != old.Texture.Id)
+            {
+                RL.UnloadTexture(old.Texture);
+            }
+
+            RL.MemFree(old.Recs);
+            RL.MemFree(old.Glyphs);
             Font = grown;
             return true;
         }
 
-        /// <summary>A font over a fresh atlas of <paramref name="glyphs"/>, or null when the atlas could not become a texture.</summary>
-        private static Font? Build(GlyphSet glyphs)
+        /// <summary>
+        /// A font over a fresh atlas of <paramref name="glyphs"/>, or null when the atlas could not become a texture. The
+        /// atlas is written into <paramref name="reuse"/> when it is the same size, so growing keeps one texture rather than
+        /// holding two while the old one is let go.
+        /// </summary>
+        private static Font? Build(GlyphSet glyphs, Texture2D? reuse = null)
         {
             var count = glyphs.Count;
             // The font's own copy of the glyph records: the set grows in place, while an atlas is fixed once built.
@@ -167,7 +183,17 @@ internal sealed unsafe class FontSet : IDisposable
             glyphs.Glyphs.CopyTo(new Span<GlyphInfo>(copy, count));
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(copy, &recs, count, AtlasSize, GlyphPadding, 0);
-            var texture = RL.LoadTextureFromImage(atlas);
+            Texture2D texture;
+            if (reuse is { } same && same.Width == atlas.Width && same.Height == atlas.Height && same.Format == atlas.Format)
+            {
+                RL.UpdateTexture(same, atlas.Data);
+                texture = same;
+            }
+            else
+            {
+                texture = RL.LoadTextureFromImage(atlas);
+            }
+
             RL.UnloadImage(atlas);
             if (texture.Id == 0)
             {
