@@ -8,7 +8,8 @@ using Stuntway.WindowBench;
 // meshes the same way, as a ratio of milliseconds per frame measured in the same run (needs a display).
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|show SECONDS] [--no-msaa]
+// The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|names|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -28,6 +29,9 @@ switch (mode)
         break;
     case "bare-level":
         Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture()));
+        break;
+    case "names":
+        NameLetters.Run(FindFonts());
         break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
