@@ -10,7 +10,13 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
 // measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
 // ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost]   (only the gameplay scene's, or the ghost's and restart's, cases)
+if (args is ["ghost"])
+{
+    GhostBench.Run();
+    return;
+}
+
 if (args is ["gameplay"])
 {
     GamePlayBench.Run();
@@ -65,6 +71,23 @@ Runner.Compare(
         GameManager.Instance.Initialized = true;
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
+
+// The window describes the UI as primitives every frame (for its unchanged-screen hash) on top of reading the draw list.
+static void MainMenu(HeadlessHost host)
+{
+    GameContent.Install(host.Engine);
+    GameManager.Instance.Initialized = true;
+    host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
+}
+
+Runner.Compare(
+    "main menu described as UI primitives",
+    new Workload("main menu, drawn and hit-tested", MainMenu, DrawAndHit),
+    new Workload("main menu, described too", MainMenu, host =>
+    {
+        DrawAndHit(host);
+        _ = host.Engine.Ui.BuildDrawing();
+    }));
 
 Runner.Compare(
     "frame description, 300 static + 5 moving",

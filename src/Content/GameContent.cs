@@ -9,10 +9,10 @@ public static class GameContent
     /// <summary>Name of the scene a run starts in.</summary>
     public const string FirstScene = "SplashScreen";
 
-    /// <summary>Makes <paramref name="engine"/> the game's engine and registers every scene.</summary>
+    /// <summary>Gives <paramref name="engine"/> a run of the game and registers every scene.</summary>
     public static void Install(GameEngine engine)
     {
-        GameSession.Engine = engine;
+        GameRun.Of(engine);
         SceneCatalog.RegisterAll(engine);
     }
 }

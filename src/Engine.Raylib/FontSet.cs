@@ -40,18 +40,6 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
-    /// The regular face. Measuring a text may build its atlas again and free the one before: take the face after laying
-    /// out what it draws, never across a <see cref="Measure"/>.
-    /// </summary>
-    public Font Regular => _regular.Font;
-
-    /// <summary>The bold face, under the same rule as <see cref="Regular"/>.</summary>
-    public Font Bold => _bold.Font;
-
-    /// <summary>Number of atlases built since loading, both faces together (two at load).</summary>
-    public int AtlasBuilds { get; private set; }
-
-    /// <summary>
     /// Loads both faces from <paramref name="folder"/>. Needs an open window (the atlases are textures).
     /// </summary>
     /// <exception cref="DataFileException">A font file is missing or unreadable: the game would otherwise fall back to a bitmap font.</exception>
@@ -64,7 +52,7 @@ internal sealed unsafe class FontSet : IDisposable
         {
             regular = new Face(new GlyphSet([Path.Combine(folder, RegularFile), fallback], AtlasSize, codepoints));
             var bold = new Face(new GlyphSet([Path.Combine(folder, BoldFile), fallback], AtlasSize, codepoints));
-            return new FontSet(regular, bold) { AtlasBuilds = 2 };
+            return new FontSet(regular, bold);
         }
         catch
         {
@@ -74,19 +62,18 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
-    /// Width of <paramref name="text"/> in the regular or bold face at <paramref name="size"/>, in the units of the size,
-    /// after giving the face any letter of the text it did not have yet.
+    /// The regular or bold face, holding every letter of <paramref name="text"/> it or the fallback font has. Giving it new
+    /// letters builds its atlas again and frees the one before: take the face for each text drawn, never keep it.
     /// </summary>
-    public float Measure(string text, bool bold, float size)
+    public Font For(string text, bool bold)
     {
         var face = bold ? _bold : _regular;
-        if (face.Grow(text))
-        {
-            AtlasBuilds++;
-        }
-
-        return RL.MeasureTextEx(face.Font, text, size, 0f).X;
+        face.Grow(text);
+        return face.Font;
     }
+
+    /// <summary>Width of <paramref name="text"/> in the regular or bold face at <paramref name="size"/>, in the units of the size.</summary>
+    public float Measure(string text, bool bold, float size) => RL.MeasureTextEx(For(text, bold), text, size, 0f).X;
 
     /// <summary>The letters player names and texts need: Latin-1, Latin Extended-A and -B, Greek, Cyrillic and common punctuation.</summary>
     internal static int[] Codepoints()

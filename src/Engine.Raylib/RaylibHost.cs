@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
+    private readonly Func<string, bool, float, float> _measureBefore;
     private readonly WorldRenderer _world;
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = new();
@@ -80,6 +81,8 @@ public sealed class RaylibHost : IDisposable
         }
 
         _ui = new UiRenderer(engine.Platform.Resources, engine.Log, _fonts);
+        _measureBefore = engine.Ui.MeasureText;
+        engine.Ui.MeasureText = _ui.Measure;
         _world = new WorldRenderer(engine.Platform.Resources, engine.Log);
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
@@ -184,12 +187,12 @@ public sealed class RaylibHost : IDisposable
 
         var box = CurrentLetterbox();
         var frame = _engine.Render.BuildFrame();
-        var widgets = _engine.Ui.DrawList();
-        var signature = HashCode.Combine(UiSignature.Of(widgets, box), WorldSignature(frame));
+        var ui = _engine.Ui.BuildDrawing().Primitives;
+        var signature = HashCode.Combine(UiSignature.Of(ui, box), WorldSignature(frame));
         var due = (start - _lastDraw).TotalSeconds >= _options.MaxSecondsBetweenDraws;
         if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized())
         {
-            Draw(frame, widgets, box);
+            Draw(frame, ui, box);
             _shownSignature = signature;
             _shownAny = true;
             _lastDraw = start;
@@ -235,12 +238,12 @@ public sealed class RaylibHost : IDisposable
         return h.ToHashCode();
     }
 
-    private void Draw(FrameDescription frame, IReadOnlyList<Ui.Widget> widgets, Letterbox box)
+    private void Draw(FrameDescription frame, IReadOnlyList<Ui.UiPrimitive> ui, Letterbox box)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         _world.Draw(frame, box);
-        _ui.Draw(widgets, box);
+        _ui.Draw(ui, box);
         RL.EndDrawing();
         FramesDrawn++;
     }
@@ -269,6 +272,8 @@ public sealed class RaylibHost : IDisposable
             s.Dispose();
         }
 
+        // The engine may run on without a window; the fonts go with this one.
+        _engine.Ui.MeasureText = _measureBefore;
         _world.Dispose();
         _ui.Dispose();
         _fonts.Dispose();

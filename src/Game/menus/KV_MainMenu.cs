@@ -19,7 +19,6 @@ public sealed class KV_MainMenu : Behaviour
     /// <summary>Seconds of scaled time the empty-name note stays up.</summary>
     public const float NoteSeconds = 2f;
 
-    private static KV_MainMenu? instance;
 
     /// <summary>The scene the play button loads.</summary>
     public Scenes NextScene = Scenes.LevelSelection;
@@ -67,7 +66,7 @@ public sealed class KV_MainMenu : Behaviour
     public string DeveloperId = "";
 
     /// <summary>The main menu's controller when its scene is loaded, else null.</summary>
-    public static KV_MainMenu? Instance => SceneLookup.Find(ref instance);
+    public static KV_MainMenu? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.MainMenu);
 
     /// <inheritdoc />
     /// <remarks>While the scene loads, so the run is ready and the profile right in the first frame drawn, even when an ad holds the scene's start back.</remarks>

@@ -31,10 +31,10 @@ public static class KV_SaveLoad
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static Log Log => GameSession.Engine.Log;
+    private static Log Log => GameRun.Current.Engine.Log;
 
     /// <summary>The full path of the save file.</summary>
-    public static string GetSavePath() => Path.Combine(GameSession.Engine.Platform.DataFolder, FileName);
+    public static string GetSavePath() => Path.Combine(GameRun.Current.Engine.Platform.DataFolder, FileName);
 
     /// <summary>A new digest snapshot of the live record.</summary>
     public static SaveData SaveObjectCreator() => new(SaveData.Instance);
@@ -53,7 +53,7 @@ public static class KV_SaveLoad
     {
         var record = SaveData.Instance;
         record.hashOfSaveData = HashGenerator(SaveObjectJSON());
-        if (!GameSession.Engine.Platform.HasDataFolder)
+        if (!GameRun.Current.Engine.Platform.HasDataFolder)
         {
             return;
         }

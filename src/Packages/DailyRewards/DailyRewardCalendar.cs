@@ -28,6 +28,7 @@ public sealed class DailyRewardCalendar
     /// <param name="warn">Receives a message when a record had to be mended.</param>
     public DailyRewardCalendar(PreferenceStore preferences, IWallClock clock, IReadOnlyList<int> prizes, Action<string> warn)
     {
+        ArgumentNullException.ThrowIfNull(prizes);
         if (prizes.Count != Days)
         {
             throw new ArgumentException($"A week has {Days} prizes, not {prizes.Count}.", nameof(prizes));

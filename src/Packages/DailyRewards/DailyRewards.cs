@@ -60,6 +60,7 @@ public sealed class DailyRewards : Behaviour
     /// <summary>Adds a calendar with its widgets (closed) to <paramref name="owner"/>.</summary>
     public static DailyRewards Create(SceneObject owner, IReadOnlyList<int>? prizes = null, DailyRewardsStyle? style = null)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         var rewards = owner.Add(new DailyRewards(prizes ?? DefaultPrizes, style ?? new DailyRewardsStyle()));
         rewards._view = new DailyRewardsView(owner, CanvasSortOrder, rewards.Style, rewards.Prizes, rewards.Claim, rewards.Close,
             rewards.CloseRewardPanel);

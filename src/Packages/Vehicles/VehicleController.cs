@@ -38,6 +38,7 @@ public sealed class VehicleController : Behaviour
     private float _steer;
     private float _stuckSeconds;
     private float _airborneSeconds;
+    private float _startPitch = float.NaN;
 
     /// <summary>Creates a car with average stats.</summary>
     public VehicleController() => Tuning = VehicleTuning.FromStats(_stats);
@@ -154,9 +155,37 @@ public sealed class VehicleController : Behaviour
         _stuckSeconds = 0f;
     }
 
+    /// <summary>
+    /// Puts the car at a pose as it was when it came into play: at rest, wheels straight and unloaded, the boost reserve full, no time in
+    /// the air, the engine running at its first idle pitch; a run started again this way drives as the first one did.
+    /// </summary>
+    public void ResetAt(Vector3 position, Quaternion rotation)
+    {
+        PlaceAt(position, rotation);
+        for (var i = 0; i < _wheels.Length; i++)
+        {
+            _wheels[i] = new Wheel { Mount = _wheels[i].Mount, Length = SuspensionTravel, VisualRest = _wheels[i].VisualRest };
+        }
+
+        _airborneSeconds = 0f;
+        BoostReserve = 1f;
+        IsBoosting = false;
+        ForwardSpeed = 0f;
+        Speed = 0f;
+        GroundedWheels = 0;
+        SteerAngleDegrees = 0f;
+        LastInput = default;
+        EngineRunning = true;
+        if (!float.IsNaN(_startPitch))
+        {
+            MinEnginePitch = _startPitch;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnWake()
     {
+        _startPitch = MinEnginePitch;
         Input ??= new PlayerDriveInput(Engine);
         var chassis = Object.Get<CollisionBox>() ?? Object.Add(new CollisionBox { Size = ChassisSize });
         chassis.Friction = ChassisFriction;

@@ -13,7 +13,8 @@ internal sealed class GamePlayRun : IDisposable
     private readonly GameHost _game = new();
 
     /// <summary>Starts level <paramref name="level"/> with vehicle <paramref name="vehicle"/>; the scene begins in the first frame.</summary>
-    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false)
+    /// <param name="beforeFirstFrame">Called once the scene is built, before its first frame (to take the wheel of a vehicle body before it moves).</param>
+    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false, Action<GamePlayRun>? beforeFirstFrame = null)
     {
         SaveData.Instance.RateOkay = rated;
         var run = GameManager.Instance;
@@ -23,6 +24,7 @@ internal sealed class GamePlayRun : IDisposable
         run.FreeMode = freeMode;
         Host.FrameDelta = frameDelta;
         _game.Start(Scenes.GamePlay);
+        beforeFirstFrame?.Invoke(this);
         Host.RunFrames(1);
     }
 
