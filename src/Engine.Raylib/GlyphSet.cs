@@ -17,6 +17,8 @@ namespace Stuntway.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GlyphSet : IDisposable
 {
+    private const int IdeographicSpace = 0x3000;
+
     private readonly string[] _files;
     private readonly int _pixelSize;
     private readonly List<GlyphInfo> _glyphs = new();
@@ -62,6 +64,20 @@ internal sealed unsafe class GlyphSet : IDisposable
     /// <summary>Whether <paramref name="codepoint"/> has a glyph here.</summary>
     public bool Contains(int codepoint) => _present.Contains(codepoint);
 
+    /// <summary>How far a held letter moves the pen, in pixels at the size the set is rasterised at; null when not held.</summary>
+    public int? Advance(int codepoint)
+    {
+        foreach (var g in _glyphs)
+        {
+            if (g.Value == codepoint)
+            {
+                return g.AdvanceX;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>
     /// Adds the glyphs of the letters of <paramref name="text"/> not yet held or looked up. True when any was added, so an
     /// atlas built from the set is out of date.
@@ -105,8 +121,8 @@ internal sealed unsafe class GlyphSet : IDisposable
     }
 
     /// <summary>
-    /// How far a letter with no outline moves the pen, when it is meant to be blank: spaces (an ideographic one is a full
-    /// square, as wide as the glyphs are tall) and invisible format marks. Null for a letter that should have had a shape.
+    /// How far a letter with no outline moves the pen, when it is meant to be blank: spaces (an ideographic one as wide
+    /// as the CJK letters held, else two spaces) and invisible format marks. Null for a letter that should have had a shape.
     /// </summary>
     private int? BlankAdvance(int codepoint)
     {
@@ -121,21 +137,25 @@ internal sealed unsafe class GlyphSet : IDisposable
             return null;
         }
 
-        if (codepoint == 0x3000)
-        {
-            return _pixelSize;
-        }
-
+        var space = _pixelSize / 3;
         foreach (var g in _glyphs)
         {
-            if (g.Value == ' ')
+            if (codepoint == IdeographicSpace && IsWide(g.Value) && g.AdvanceX > 0)
             {
                 return g.AdvanceX;
             }
+
+            if (g.Value == ' ')
+            {
+                space = g.AdvanceX;
+            }
         }
 
-        return _pixelSize / 3;
+        return codepoint == IdeographicSpace ? 2 * space : space;
     }
+
+    /// <summary>Kana, CJK ideographs and Hangul syllables: letters a full square wide.</summary>
+    private static bool IsWide(int codepoint) => codepoint is (>= 0x3040 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7A3);
 
     /// <summary>
     /// Rasterises the wanted letters from <paramref name="file"/> and keeps those it draws (or all of them when

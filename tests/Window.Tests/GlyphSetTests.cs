@@ -41,4 +41,16 @@ public sealed class GlyphSetTests
         Assert.All("张伟山田　さくら김민준שלום".EnumerateRunes(), r => Assert.True(face.Contains(r.Value), $"U+{r.Value:X4} is held"));
         Assert.False(face.Contains(0x10FFFD));
     }
+
+    [Fact]
+    public void Blank_letters_move_the_pen_as_far_as_their_script_needs()
+    {
+        using var face = RegularFace();
+        face.Add("山田\u3000花子 Ann\u200Be\u2003x");
+
+        Assert.True(face.Advance('山') > face.Advance(' '), "an ideograph is wider than a space");
+        Assert.Equal(face.Advance('山'), face.Advance(0x3000)); // an ideographic space is a full square, like the letters around it
+        Assert.Equal(0, face.Advance(0x200B)); // a zero-width space stays invisible
+        Assert.True(face.Advance(0x2003) > 0, "an em space moves the pen");
+    }
 }
