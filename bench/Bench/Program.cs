@@ -10,7 +10,7 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
 // measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
 // ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost]   (only the gameplay scene's, or the ghost's and restart's, cases)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save]   (only the gameplay scene's, the ghost's and restart's, or the save's cases)
 if (args is ["ghost"])
 {
     GhostBench.Run();
@@ -20,6 +20,18 @@ if (args is ["ghost"])
 if (args is ["gameplay"])
 {
     GamePlayBench.Run();
+    return;
+}
+
+if (args is [SaveBench.ProbeArgument, var savedGame])
+{
+    SaveBench.Probe(savedGame);
+    return;
+}
+
+if (args is ["save"])
+{
+    SaveBench.Run();
     return;
 }
 
@@ -97,6 +109,7 @@ Runner.Compare(
 PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
+SaveBench.Run();
 
 static List<Button> WidgetGrid(HeadlessHost host)
 {

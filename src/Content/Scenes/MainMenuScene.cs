@@ -103,6 +103,7 @@ internal static class MainMenuScene
             Card = Palette.Navy, Tile = Palette.NavyLight, Accent = Palette.Orange, Coin = Palette.Gold, Done = Palette.Teal,
             Text = Palette.Text, TextDim = Palette.TextDim, Backdrop = Palette.Night.WithAlpha(0.85f),
         });
+        rewards.Bank = DailyRewardBank.Instance;
         rewards.Claimed += KV_MainMenu.DailyRewardClaimed;
         rewards.RewardPanelClosed += KV_MainMenu.DailyRewardPanelClosed;
 

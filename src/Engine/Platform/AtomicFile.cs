@@ -17,6 +17,7 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
     public static void WriteAllBytes(string path, byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
         // One fixed name per target: a process killed mid-write leaves at most this one file, which the next write

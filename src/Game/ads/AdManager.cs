@@ -257,9 +257,11 @@ public sealed class AdManager : Behaviour
                 RewardedLevel?.RepositionPlayer();
                 break;
             case 5:
-                // Like the coins of selectors 1 and 2, the doubled amount is run state; only the display needs the menu.
+                // Like the coins of selectors 1 and 2, the doubled amount is run state; only the display needs the menu. The
+                // extra coins are kept at once, as the prize was with its claim.
                 run.DailyReward *= 2;
                 KV_MainMenu.Instance?.RewardText();
+                KV_MainMenu.CreditDailyReward();
                 break;
         }
     }

@@ -245,12 +245,8 @@ public sealed class KV_MainMenu : Behaviour
         }
     }
 
-    /// <summary>Credits the daily reward to the coin balance and saves.</summary>
-    public void ClaimRewardText()
-    {
-        SaveData.Instance.Coins += GameManager.Instance.DailyReward;
-        KV_SaveLoad.SaveProgress();
-    }
+    /// <summary>Credits the daily reward to the coin balance and saves; coins already credited with the claim or its doubling are not paid twice.</summary>
+    public void ClaimRewardText() => CreditDailyReward();
 
     /// <summary>Asks for a rewarded video that doubles the daily reward.</summary>
     public void RewardedVideo()
@@ -270,9 +266,17 @@ public sealed class KV_MainMenu : Behaviour
     }
 
     /// <summary>The calendar's reward panel closed: the daily reward (doubled, if a video paid) is credited and saved.</summary>
-    public static void DailyRewardPanelClosed()
+    public static void DailyRewardPanelClosed() => CreditDailyReward();
+
+    /// <summary>
+    /// Adds to the coins the part of the daily reward not credited yet (a doubling, or a prize its claim did not deposit),
+    /// then saves. The prize itself is credited with its claim, so no exit while the reward panel is open loses it.
+    /// </summary>
+    public static void CreditDailyReward()
     {
-        SaveData.Instance.Coins += GameManager.Instance.DailyReward;
+        var run = GameManager.Instance;
+        SaveData.Instance.Coins += run.DailyReward - run.DailyRewardCredited;
+        run.DailyRewardCredited = run.DailyReward;
         KV_SaveLoad.SaveProgress();
         // The balance on screen follows the coins just won.
         CoinText.Show(Instance?.GameMoney);

@@ -62,6 +62,9 @@ public sealed class GameManager
     /// <summary>Coins of the daily reward being claimed.</summary>
     public int DailyReward;
 
+    /// <summary>How much of <see cref="DailyReward"/> is already in the coin balance: the prize goes in with its claim, a doubling when its video pays.</summary>
+    public int DailyRewardCredited;
+
     /// <summary>True once the vehicle has passed a checkpoint in the current level.</summary>
     public bool GetFirstPoint;
 

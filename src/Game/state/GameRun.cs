@@ -39,6 +39,10 @@ public sealed class GameRun
     // The checkpoint a revive returns to, set as the car reaches one.
     internal Transform? LastSpawnPoint;
 
+    // A save that failed and waits to be written again, and whether the player has been told of one this run.
+    internal bool SavePending;
+    internal bool SaveFailureShown;
+
     // Set once a store spawner has started.
     internal bool SpawnAllow;
 

@@ -23,6 +23,7 @@ public static class GhostFile
     /// <summary>The file's bytes for <paramref name="run"/>.</summary>
     public static byte[] Encode(GhostRun run)
     {
+        ArgumentNullException.ThrowIfNull(run);
         using var memory = new MemoryStream(HeaderBytes + (run.Track.Count * BytesPerSample) + HashBytes);
         using (var writer = new BinaryWriter(memory, System.Text.Encoding.UTF8, leaveOpen: true))
         {
@@ -51,6 +52,7 @@ public static class GhostFile
     /// </returns>
     public static GhostFileState Decode(byte[] bytes, ReadOnlySpan<byte> courseHash, out GhostRun? run, out string why)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         run = null;
         if (bytes.Length < HeaderBytes + HashBytes || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
         {
@@ -115,6 +117,7 @@ public static class GhostFile
     /// </summary>
     public static GhostRun? Load(string path, ReadOnlySpan<byte> courseHash, Log log)
     {
+        ArgumentNullException.ThrowIfNull(log);
         try
         {
             if (!File.Exists(path))
