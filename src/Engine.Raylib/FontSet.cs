@@ -7,8 +7,8 @@ namespace Stuntway.Engine.Raylib;
 /// <summary>
 /// The UI's two faces, regular and bold, rasterised at a large size and drawn scaled down. Each starts with the letters
 /// of Western and Cyrillic texts; a letter outside them (a name typed in Chinese, Japanese or Korean) is rasterised the
-/// first time a text holding it is measured, from the face's own file or else the fallback font, and the face's atlas is
-/// built again with it.
+/// first time a text holding it is measured or drawn, from the face's own file or else the fallback font, and the face's
+/// atlas is built again with it.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -63,7 +63,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// The regular or bold face, holding every letter of <paramref name="text"/> it or the fallback font has. Giving it new
-    /// letters builds its atlas again and frees the one before: take the face for each text drawn, never keep it.
+    /// letters builds its atlas again and frees the glyph records of the one before: take the face for each text drawn,
+    /// never keep it.
     /// </summary>
     public Font For(string text, bool bold)
     {
@@ -130,12 +131,12 @@ internal sealed unsafe class FontSet : IDisposable
 
         public Font Font { get; private set; }
 
-        /// <summary>Adds the letters of <paramref name="text"/> the face lacks; true when its atlas was built again.</summary>
-        public bool Grow(string text)
+        /// <summary>Adds the letters of <paramref name="text"/> the face lacks.</summary>
+        public void Grow(string text)
         {
             if (!_glyphs.Add(text))
             {
-                return false;
+                return;
             }
 
             // Text already queued this frame samples the atlas as it is: draw it before the atlas changes or goes.
@@ -143,7 +144,7 @@ internal sealed unsafe class FontSet : IDisposable
             var old = Font;
             if (Build(_glyphs, old.Texture) is not { } grown)
             {
-                return false;
+                return;
             }
 
             if (grown.Texture.Id != old.Texture.Id)
@@ -154,7 +155,6 @@ internal sealed unsafe class FontSet : IDisposable
             RL.MemFree(old.Recs);
             RL.MemFree(old.Glyphs);
             Font = grown;
-            return true;
         }
 
         /// <summary>
