@@ -10,7 +10,8 @@ using Stuntway.WindowBench;
 // drawing the meshes of that scene's frame.
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
 // keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|show SECONDS] [--no-msaa]
+// The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -39,6 +40,9 @@ switch (mode)
         break;
     case "drive-bytes":
         Print("drive-bytes", DriveBytes());
+        break;
+    case "names":
+        NameLetters.Run(FindFonts());
         break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
