@@ -215,6 +215,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         RateWalaKam();
         UpdateCoins();
         skyboxOn();
+        StartRace();
     }
 
     /// <summary>Once rating is settled shows the more-games button in the rate button's place; until then asks for the rate prompt if its conditions allow.</summary>

@@ -1,0 +1,322 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Stuntway.Engine.Logging;
+using Stuntway.Engine.Platform;
+
+namespace Stuntway.Game;
+
+/// <summary>One finished run kept as a record.</summary>
+/// <param name="Milliseconds">The run's time.</param>
+/// <param name="Vehicle">Number (from 1) of the vehicle driven.</param>
+/// <param name="Player">The player's name when it was driven.</param>
+/// <param name="Date">Local date and time it was driven.</param>
+/// <param name="Splits">Milliseconds from the start at which each objective was reached, the finish last.</param>
+public sealed record RunEntry(int Milliseconds, int Vehicle, string Player, DateTime Date, IReadOnlyList<int> Splits);
+
+/// <summary>A level's records: the five fastest runs over all vehicles and the fastest run of each vehicle.</summary>
+public sealed class LevelRecords
+{
+    /// <summary>How many runs the top list keeps.</summary>
+    public const int TopCount = 5;
+
+    private readonly List<RunEntry> _top = new();
+    private readonly SortedDictionary<int, RunEntry> _byVehicle = new();
+
+    /// <summary>Records with nothing in them.</summary>
+    public LevelRecords()
+    {
+    }
+
+    // Records as a file kept them: the top list in its order, capped, and one fastest run per vehicle.
+    internal LevelRecords(IEnumerable<RunEntry> top, IEnumerable<RunEntry> vehicles)
+    {
+        _top.AddRange(top.OrderBy(r => r.Milliseconds).ThenBy(r => r.Date).Take(TopCount));
+        foreach (var run in vehicles)
+        {
+            if (!_byVehicle.TryGetValue(run.Vehicle, out var own) || Precedes(run, own))
+            {
+                _byVehicle[run.Vehicle] = run;
+            }
+        }
+    }
+
+    /// <summary>The fastest runs, fastest first; an equal time goes after the one driven earlier.</summary>
+    public IReadOnlyList<RunEntry> Top => _top;
+
+    /// <summary>The fastest run of each vehicle that has finished the level, by vehicle number.</summary>
+    public IReadOnlyDictionary<int, RunEntry> ByVehicle => _byVehicle;
+
+    /// <summary>The fastest run over all vehicles, or null before the first.</summary>
+    public RunEntry? Best => _top.Count > 0 ? _top[0] : null;
+
+    /// <summary>Takes <paramref name="run"/> into the lists it earns a place in; true when it is the level's new fastest.</summary>
+    public bool Add(RunEntry run)
+    {
+        var fastest = Best is not { } best || Precedes(run, best);
+        if (!_byVehicle.TryGetValue(run.Vehicle, out var own) || Precedes(run, own))
+        {
+            _byVehicle[run.Vehicle] = run;
+        }
+
+        var at = _top.FindIndex(r => Precedes(run, r));
+        if (at < 0)
+        {
+            at = _top.Count;
+        }
+
+        if (at < TopCount)
+        {
+            _top.Insert(at, run);
+            if (_top.Count > TopCount)
+            {
+                _top.RemoveAt(TopCount);
+            }
+        }
+
+        return fastest;
+    }
+
+    // Faster first; of equal times the one driven earlier keeps its place.
+    private static bool Precedes(RunEntry a, RunEntry b) => a.Milliseconds < b.Milliseconds || (a.Milliseconds == b.Milliseconds && a.Date < b.Date);
+}
+
+/// <summary>
+/// The best times of every level, kept in "Records.json" beside the save and never in it: written whole and replaced atomically,
+/// with a format version and a SHA-256 check. A file that fails either, or does not read as records, is set aside as ".bak",
+/// logged, and the records start empty.
+/// </summary>
+public sealed class RecordBook
+{
+    /// <summary>Name of the records file in the data folder.</summary>
+    public const string FileName = "Records.json";
+
+    /// <summary>Name of the copy kept of the last records file that could not be used.</summary>
+    public const string DamagedCopyFileName = FileName + ".bak";
+
+    /// <summary>The format written; a file of any other version is set aside.</summary>
+    public const int FormatVersion = 1;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        NewLine = "\n",
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly SortedDictionary<int, LevelRecords> _levels = new();
+
+    /// <summary>Levels with at least one record, by level number.</summary>
+    public IReadOnlyDictionary<int, LevelRecords> Levels => _levels;
+
+    /// <summary>The records of level <paramref name="level"/>; empty lists when it has none (nothing is stored until a run is added).</summary>
+    public LevelRecords For(int level) => _levels.TryGetValue(level, out var records) ? records : new LevelRecords();
+
+    /// <summary>Adds a finished run of <paramref name="level"/>; true when it is the level's new fastest.</summary>
+    public bool Add(int level, RunEntry run)
+    {
+        if (!_levels.TryGetValue(level, out var records))
+        {
+            records = new LevelRecords();
+            _levels[level] = records;
+        }
+
+        return records.Add(run);
+    }
+
+    /// <summary>Forgets every record.</summary>
+    public void Clear() => _levels.Clear();
+
+    /// <summary>The file's path in <paramref name="platform"/>'s data folder.</summary>
+    public static string PathIn(PlatformServices platform) => Path.Combine(platform.DataFolder, FileName);
+
+    /// <summary>Reads the records file; none yet gives empty records, and a damaged one is set aside (see the class).</summary>
+    public static RecordBook Load(PlatformServices platform, Log log)
+    {
+        var book = new RecordBook();
+        if (!platform.HasDataFolder)
+        {
+            return book;
+        }
+
+        var path = PathIn(platform);
+        if (!File.Exists(path))
+        {
+            return book;
+        }
+
+        string? fault;
+        try
+        {
+            fault = book.Read(AtomicFile.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException or NotSupportedException or InvalidOperationException)
+        {
+            fault = e.Message;
+        }
+
+        if (fault is not null)
+        {
+            book.Clear();
+            SetAside(path, log);
+            log.Warning($"Records file {path} could not be used ({fault}); best times start empty");
+        }
+
+        return book;
+    }
+
+    /// <summary>Writes every record to the records file; when it cannot be written an error is logged and the records stay in memory.</summary>
+    public void Save(PlatformServices platform, Log log)
+    {
+        if (!platform.HasDataFolder)
+        {
+            return;
+        }
+
+        var path = PathIn(platform);
+        try
+        {
+            AtomicFile.WriteAllText(path, ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Records could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The file's text: the records with their version, and the check over both.</summary>
+    public string ToJson()
+    {
+        var file = new StoredFile
+        {
+            Version = FormatVersion,
+            Levels = [.. _levels.Select(l => new StoredLevel
+            {
+                Level = l.Key,
+                Vehicles = [.. l.Value.ByVehicle.Values.Select(Store)],
+                Top = [.. l.Value.Top.Select(Store)],
+            })],
+        };
+        file.Check = Digest(file);
+        return JsonSerializer.Serialize(file, Options);
+    }
+
+    // Fills the book from a file's text; the reason it cannot be used, or null.
+    private string? Read(string text)
+    {
+        var file = JsonSerializer.Deserialize<StoredFile>(text, Options);
+        if (file is null || file.Levels is null || file.Check is null)
+        {
+            return "not a records file";
+        }
+
+        if (file.Version != FormatVersion)
+        {
+            return $"format version {file.Version}, expected {FormatVersion}";
+        }
+
+        if (!string.Equals(file.Check, Digest(file), StringComparison.Ordinal))
+        {
+            return "its check does not match its content";
+        }
+
+        foreach (var level in file.Levels)
+        {
+            if (level.Level < 1 || _levels.ContainsKey(level.Level) || level.Top is null || level.Vehicles is null || level.Top.Count > LevelRecords.TopCount)
+            {
+                return $"level {level.Level} is malformed";
+            }
+
+            var top = level.Top.Select(Restore).ToList();
+            var vehicles = level.Vehicles.Select(Restore).ToList();
+            if (top.Contains(null) || vehicles.Contains(null))
+            {
+                return $"a run of level {level.Level} is malformed";
+            }
+
+            _levels[level.Level] = new LevelRecords(top!, vehicles!);
+        }
+
+        return null;
+    }
+
+    private static string Digest(StoredFile file)
+    {
+        var check = file.Check;
+        file.Check = null;
+        var text = JsonSerializer.Serialize(file, Options);
+        file.Check = check;
+        return Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(text)));
+    }
+
+    private static StoredRun Store(RunEntry run) => new()
+    {
+        Milliseconds = run.Milliseconds,
+        Vehicle = run.Vehicle,
+        Player = run.Player,
+        Date = run.Date,
+        Splits = [.. run.Splits],
+    };
+
+    private static RunEntry? Restore(StoredRun? run) =>
+        run is { Milliseconds: > 0, Vehicle: >= 1, Player: { } player, Splits: { } splits } && splits.All(s => s >= 0 && s <= run.Milliseconds)
+            ? new RunEntry(run.Milliseconds, run.Vehicle, player, run.Date, splits.AsReadOnly())
+            : null;
+
+    // One copy of the file as it was, replaced by the next such file, so a player can look at what was lost.
+    private static void SetAside(string path, Log log)
+    {
+        var copy = Path.Combine(Path.GetDirectoryName(path)!, DamagedCopyFileName);
+        try
+        {
+            if (AtomicFile.HasContent(path))
+            {
+                File.Move(path, copy, overwrite: true);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The unusable records file {path} could not be set aside as {copy}: {e.Message}");
+        }
+    }
+
+    private sealed class StoredFile
+    {
+        [JsonPropertyName("version"), JsonPropertyOrder(0)] public int Version { get; set; }
+
+        [JsonPropertyName("levels"), JsonPropertyOrder(1)] public List<StoredLevel>? Levels { get; set; }
+
+        [JsonPropertyName("check"), JsonPropertyOrder(2), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Check { get; set; }
+    }
+
+    private sealed class StoredLevel
+    {
+        [JsonPropertyName("level"), JsonPropertyOrder(0)] public int Level { get; set; }
+
+        [JsonPropertyName("vehicles"), JsonPropertyOrder(1)] public List<StoredRun>? Vehicles { get; set; }
+
+        [JsonPropertyName("top"), JsonPropertyOrder(2)] public List<StoredRun>? Top { get; set; }
+    }
+
+    private sealed class StoredRun
+    {
+        [JsonPropertyName("ms"), JsonPropertyOrder(0)] public int Milliseconds { get; set; }
+
+        [JsonPropertyName("vehicle"), JsonPropertyOrder(1)] public int Vehicle { get; set; }
+
+        [JsonPropertyName("player"), JsonPropertyOrder(2)] public string? Player { get; set; }
+
+        [JsonPropertyName("date"), JsonPropertyOrder(3)] public DateTime Date { get; set; }
+
+        [JsonPropertyName("splits"), JsonPropertyOrder(4)] public List<int>? Splits { get; set; }
+    }
+}
