@@ -103,6 +103,7 @@ internal static class GamePlayScene
         controllerObject.Tag = GameManager.GameControllerTag;
         controllerObject.Add(controller);
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
+        RaceDisplay.Build(controllerObject, hud.Root, dialogs, controller);
         AdsSetup.AddTo(engine);
     }
 }
