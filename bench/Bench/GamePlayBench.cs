@@ -6,14 +6,16 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stuntway.Content;
 using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Platform;
 using Stuntway.Game;
 using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Bench;
 
 /// <summary>
-/// The gameplay scene headless, at the busiest level: its load (every level's course built hidden, all but one destroyed) against
+/// The gameplay scene headless, at the busiest level: its load (the played level's course built, the others empty entries) against
 /// building that one course alone, and one simulated second of the level being driven against a bare Jitter2 world stepping the
 /// same static boxes and a body moved along the car's recorded path.
 /// </summary>
@@ -27,8 +29,9 @@ internal static class GamePlayBench
     /// <summary>Runs both comparisons and prints one line each.</summary>
     public static void Run()
     {
-        var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(n)));
-        var course = LevelFiles.Load(busiest);
+        var shipped = new ContentStore(ContentStore.DefaultRoot, _ => { });
+        var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(shipped, n)));
+        var course = LevelFiles.Load(shipped, busiest);
         Load(busiest, course);
         Second(busiest, course);
     }
@@ -37,8 +40,6 @@ internal static class GamePlayBench
 
     private static void Load(int level, Course course)
     {
-        // The files are read once per run by the scene; read them before timing, as the baseline's course is.
-        _ = LevelFiles.LoadAll();
         var scene = new List<double>();
         var alone = new List<double>();
         for (var i = 0; i < LoadRepeats + 3; i++)
@@ -54,7 +55,7 @@ internal static class GamePlayBench
 
         var ratios = scene.Zip(alone, (s, a) => s / a).Order().ToArray();
         Console.WriteLine(
-            $"{$"gameplay scene load, level {level} (39 built, 38 destroyed)",-44} {ratios[ratios.Length / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
+            $"{$"gameplay scene load, level {level}",-44} {ratios[ratios.Length / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
             $"{scene.Order().ElementAt(scene.Count / 2) / 1000,9:F2} {alone.Order().ElementAt(alone.Count / 2) / 1000,9:F2} ms (goal <= 2)");
         Console.WriteLine($"{"",-4}baseline: building level {level}'s course alone and its first two frames; case: the whole scene and its first two frames");
     }
@@ -63,6 +64,10 @@ internal static class GamePlayBench
     {
         using var host = new HeadlessHost();
         Prepare(host, level);
+        // The game has read the level's file (in level selection) and the roster (in the garage) before the level starts; read them
+        // before timing, as the baseline's course is.
+        _ = LevelFiles.Load(host.Engine.Platform.Content, level);
+        _ = VehicleRoster.Load(host.Engine.Platform.Content);
         var clock = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
         host.RunFrames(2);

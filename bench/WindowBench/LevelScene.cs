@@ -1,6 +1,7 @@
 using Stuntway.Content;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Platform;
 using Stuntway.Game;
 
 namespace Stuntway.WindowBench;
@@ -8,9 +9,11 @@ namespace Stuntway.WindowBench;
 /// <summary>The real gameplay scene at its busiest level, with the car at rest on the spawn point under the follow camera.</summary>
 internal static class LevelScene
 {
+    private static readonly ContentStore Shipped = new(ContentStore.DefaultRoot, _ => { });
+
     /// <summary>The level with the most pieces, volumes, items and decorations.</summary>
     public static int Busiest { get; } = Enumerable.Range(1, LevelFiles.Count)
-        .MaxBy(n => LevelFiles.Load(n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
+        .MaxBy(n => LevelFiles.Load(Shipped, n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
 
     /// <summary>Loads the scene into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
     public static void Start(HeadlessHost host)

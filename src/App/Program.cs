@@ -13,7 +13,7 @@ using var audio = new RaylibAudioBackend();
 var engine = new GameEngine(
     report => new PlatformServices(
         PlatformServices.DefaultDataFolder(),
-        Path.Combine(AppContext.BaseDirectory, "assets", "Resources"),
+        ContentStore.DefaultRoot,
         new SystemUrlLauncher(),
         clock,
         seed,

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stuntway.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Stuntway.Engine.Raylib;
@@ -8,6 +9,9 @@ internal sealed class FontSet : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; text is drawn smaller with filtering.</summary>
     public const int AtlasSize = 64;
+
+    /// <summary>Folder of the fonts inside the assets.</summary>
+    public const string Folder = "Fonts";
 
     /// <summary>File of the regular face in the fonts folder.</summary>
     public const string RegularFile = "DejaVuSans.ttf";
@@ -30,7 +34,7 @@ internal sealed class FontSet : IDisposable
     /// <summary>
     /// Loads both faces from <paramref name="folder"/>. Needs an open window (the atlases are textures).
     /// </summary>
-    /// <exception cref="FileNotFoundException">A font file is missing: the game would otherwise fall back to a bitmap font.</exception>
+    /// <exception cref="DataFileException">A font file is missing or unreadable: the game would otherwise fall back to a bitmap font.</exception>
     public static FontSet Load(string folder)
     {
         var codepoints = Codepoints();
@@ -70,13 +74,13 @@ internal sealed class FontSet : IDisposable
     {
         if (!File.Exists(path))
         {
-            throw new FileNotFoundException($"Font file {path} is missing; the game ships it in assets/Fonts.", path);
+            throw new DataFileException(path, "file", "does not exist; the game ships it in assets/Fonts");
         }
 
         var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (!RL.IsFontValid(font) || font.GlyphCount != codepoints.Length)
         {
-            throw new InvalidDataException($"Font file {path} could not be loaded as a TrueType font.");
+            throw new DataFileException(path, "file", "cannot be loaded as a TrueType font");
         }
 
         // Mipmaps keep small text smooth when the 64 px atlas is drawn at 14-30 px.

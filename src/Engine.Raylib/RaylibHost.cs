@@ -44,7 +44,7 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Opens the window (1280 x 720, resizable) for <paramref name="engine"/> and loads the UI fonts.</summary>
     /// <param name="engine">The engine to run.</param>
-    /// <param name="fontsFolder">Folder holding the UI fonts; defaults to assets/Fonts beside the program.</param>
+    /// <param name="fontsFolder">Folder holding the UI fonts; defaults to the Fonts folder of the engine's content.</param>
     /// <param name="options">Anti-aliasing and frame pacing; the defaults when null.</param>
     public RaylibHost(GameEngine engine, string? fontsFolder = null, RaylibHostOptions? options = null)
     {
@@ -71,7 +71,7 @@ public sealed class RaylibHost : IDisposable
 
         try
         {
-            _fonts = FontSet.Load(fontsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "Fonts"));
+            _fonts = FontSet.Load(fontsFolder ?? Path.Combine(engine.Platform.Content.Root, FontSet.Folder));
         }
         catch
         {

@@ -26,7 +26,7 @@ public class ResourceStoreTests
         Assert.True(store.Resolve(path) is null, $"'{path}' resolved to {store.Resolve(path)}");
         Assert.Null(store.LoadText(path));
         Assert.False(store.Exists(path), $"'{path}' must not be reported as a resource");
-        Assert.Equal([$"Resource '{path}' could not be loaded: the path leads outside the resources folder."], errors);
+        Assert.Equal([$"{path}: file: the path leads outside the resources folder"], errors);
     }
 
     [Fact]
@@ -63,6 +63,6 @@ public class ResourceStoreTests
         var found = list ? store.List(path).Count : store.LoadText(path)?.Length ?? 0;
 
         Assert.Equal(0, found);
-        Assert.Equal([$"Resource '{path}' could not be loaded: {reason}."], errors);
+        Assert.Equal([$"{path}: file: {reason}"], errors);
     }
 }

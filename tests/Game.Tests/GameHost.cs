@@ -8,12 +8,12 @@ namespace Stuntway.Game.Tests;
 /// <summary>A fresh run of the game in a headless host: new run state, default save record, the five scenes registered.</summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>Starts a run; pass a data folder to continue from an earlier run's save file (a second launch).</summary>
-    public GameHost(string? dataFolder = null)
+    /// <summary>Starts a run; pass a data folder to continue from an earlier run's save file (a second launch), an assets folder to play other files.</summary>
+    public GameHost(string? dataFolder = null, string? assetsFolder = null)
     {
         GameManager.ResetForTests();
         SaveData.Instance = new SaveData();
-        Host = new HeadlessHost(dataFolder: dataFolder);
+        Host = new HeadlessHost(assetsFolder: assetsFolder, dataFolder: dataFolder);
         GameContent.Install(Host.Engine);
     }
 

@@ -81,8 +81,9 @@ internal static class GeneratedLevels
 
         draft.ThisLevelCoins = 100 + (level * 10);
         draft.IsTimeBased = level % 3 == 0 || random.NextSingle() < 0.2f;
-        // The countdown leaves the line's planned time plus a margin that shrinks as the levels get harder.
-        draft.Seconds = (int)(MathF.Ceiling(draft.PlannedSeconds * Lerp(1.45f, 1.2f, hardness) / 5) * 5);
+        // The countdown leaves the line's planned time at a careful player's share of its speed, plus a margin that shrinks as
+        // the levels get harder.
+        draft.Seconds = (int)(MathF.Ceiling(draft.PlannedSeconds / TrackBuilder.CarefulShare * Lerp(1.3f, 1.12f, hardness) / 5) * 5);
         var bonus = 100 + (level * 10);
         if (draft.IsTimeBased)
         {

@@ -49,7 +49,7 @@ internal sealed class LevelDraft(string name, string environment, string summary
     /// <summary>Number of checkpoints so far.</summary>
     public int CheckPointCount => _triggers.Count(t => t.Contains("\"CheckPoint\"", StringComparison.Ordinal));
 
-    /// <summary>Seconds the driving line takes at its planned speeds, with a few for the start.</summary>
+    /// <summary>Seconds the driving line takes at its planned speeds (none above what the car reaches without boost), with a few for the start.</summary>
     public float PlannedSeconds
     {
         get
@@ -58,7 +58,7 @@ internal sealed class LevelDraft(string name, string environment, string summary
             var from = Spawn;
             foreach (var p in Route)
             {
-                seconds += Vector3.Distance(from, p.Position) / MathF.Max(p.Speed, 6f);
+                seconds += Vector3.Distance(from, p.Position) / Math.Clamp(p.Speed, 6f, TrackBuilder.ReachableSpeed);
                 from = p.Position;
             }
 

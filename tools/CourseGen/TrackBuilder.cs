@@ -18,6 +18,24 @@ internal sealed class TrackBuilder
     // Spacing of the driving line's points on straights, in metres.
     private const float RouteSpacing = 25f;
 
+    /// <summary>Fastest the driving line asks for, in metres per second: what the first car holds on the flat without boost, with a margin.</summary>
+    public const float ReachableSpeed = 27f;
+
+    /// <summary>Share of the line's speed a careful player holds; a jump must still be cleared at it.</summary>
+    public const float CarefulShare = 0.85f;
+
+    // Share of the car's weight still on its wheels over a crest at the line's speed: the crest's vertical curve is shaped for it.
+    private const float CrestLoad = 0.4f;
+
+    // Largest change of pitch from one road section to the next on a vertical curve, in degrees.
+    private const float CurveStepDegrees = 2.5f;
+
+    // Metres a jump's landing reaches past the road on each side, so a car that takes off a little crooked still comes down on it.
+    private const float LandingApron = 3f;
+
+    // Metres the careful player's landing lies past the gap's far edge.
+    private const float LandingMargin = 4f;
+
     private readonly Palette _palette;
     private readonly Dictionary<string, int> _counts = [];
     private Vector3 _at;
@@ -67,7 +85,7 @@ internal sealed class TrackBuilder
         Slab(length, walls, note ?? $"straight {length:0} m{(walls ? ", walled" : ", open")}");
         for (var d = MathF.Min(RouteSpacing, length); ; d = MathF.Min(d + RouteSpacing, length))
         {
-            Route(start + (AheadOf(stretch.Heading) * d), MathF.Min(Cruise + stretch.BoostBefore(d), 33f));
+            Route(start + (AheadOf(stretch.Heading) * d), MathF.Min(Cruise + stretch.BoostBefore(d), ReachableSpeed));
             if (d >= length)
             {
                 break;
@@ -77,24 +95,68 @@ internal sealed class TrackBuilder
         return this;
     }
 
-    /// <summary>A climb (positive <paramref name="rise"/>) or descent of <paramref name="rise"/> metres over <paramref name="length"/> metres.</summary>
+    /// <summary>
+    /// A climb (positive <paramref name="rise"/>) or descent of <paramref name="rise"/> metres over at least <paramref name="length"/>
+    /// metres, laid as a vertical curve: the pitch eases in and out section by section, never kinking, on a radius the car keeps
+    /// its wheels on at the line's speed over the crest; a short slope is lengthened until such a curve fits.
+    /// </summary>
     public TrackBuilder Slope(float rise, float length)
     {
-        var degrees = float.RadiansToDegrees(MathF.Atan2(MathF.Abs(rise), length));
         // Over a crest the line eases off, so the car keeps its wheels on the road.
         const float CrestSpeed = 17f;
+        var crestSpeed = rise < 0 ? MathF.Min(Cruise, CrestSpeed) : Cruise;
         if (rise < 0)
         {
-            Route(_at, MathF.Min(Cruise, CrestSpeed));
+            Route(_at, crestSpeed);
         }
 
-        Draft.Piece(
-            "Ramp",
-            _at + (Ahead * (length / 2)) + new Vector3(0, rise / 2, 0),
-            new Vector3(rise > 0 ? _heading : _heading + 180, 0, 0),
-            new Vector3(Width, MathF.Abs(rise), length),
-            _palette.Ramp,
-            $"{(rise > 0 ? "climb" : "descent")} of {MathF.Abs(rise):0.#} m over {length:0} m ({degrees:0} degrees)");
+        var radius = crestSpeed * crestSpeed / ((1f - CrestLoad) * 9.81f);
+        var height = MathF.Abs(rise);
+        if (length * length < 4f * radius * height * 1.05f)
+        {
+            length = MathF.Ceiling(2f * MathF.Sqrt(radius * height * 1.05f));
+        }
+
+        // Grade of the steady middle and length of each easing curve, from rise = grade * length - radius * grade^2.
+        var grade = (length - MathF.Sqrt((length * length) - (4f * radius * height))) / (2f * radius);
+        var curve = radius * grade;
+        Draft.Comment($"{(rise > 0 ? "climb" : "descent")} of {height:0.#} m over {length:0} m, easing in and out on a {radius:0} m vertical curve ({float.RadiansToDegrees(MathF.Atan(grade)):0} degrees at most)");
+        var sections = (int)MathF.Ceiling(float.RadiansToDegrees(MathF.Atan(grade)) / CurveStepDegrees);
+        var marks = new List<float>();
+        for (var i = 0; i <= sections; i++)
+        {
+            marks.Add(curve * i / sections);
+        }
+
+        for (var i = sections; i >= 0; i--)
+        {
+            marks.Add(length - (curve * i / sections));
+        }
+
+        var sign = MathF.Sign(rise);
+        float Rise(float d) =>
+            d <= curve ? grade * d * d / (2f * curve)
+            : d <= length - curve ? (grade * curve / 2f) + (grade * (d - curve))
+            : height - (grade * (length - d) * (length - d) / (2f * curve));
+        var start = _at;
+        for (var i = 0; i < marks.Count - 1; i++)
+        {
+            var (from, to) = (marks[i], marks[i + 1]);
+            if (to - from < 0.05f)
+            {
+                continue;
+            }
+
+            var a = start + (Ahead * from) + new Vector3(0, sign * Rise(from), 0);
+            var b = start + (Ahead * to) + new Vector3(0, sign * Rise(to), 0);
+            var chord = b - a;
+            var pitch = -float.RadiansToDegrees(MathF.Atan2(chord.Y, to - from));
+            var tilt = Quaternion.CreateFromYawPitchRoll(Rad(_heading), Rad(pitch), 0);
+            // A little longer than the chord, so neighbouring sections meet without a seam at the top.
+            var centre = ((a + b) / 2) + Vector3.Transform(new Vector3(0, -0.5f, 0), tilt);
+            Draft.Piece("Slab", centre, new Vector3(_heading, pitch, 0), new Vector3(Width, 1, chord.Length() + 0.3f), _palette.Ramp, null);
+        }
+
         _at += Ahead * length + new Vector3(0, rise, 0);
         Route(_at, rise < 0 ? MathF.Min(Cruise, CrestSpeed) : Cruise);
         return this;
@@ -104,13 +166,22 @@ internal sealed class TrackBuilder
     /// A turn of <paramref name="degrees"/> (positive toward +X) on a centre-line radius of <paramref name="radius"/> metres,
     /// in sections of at most 15 degrees, banked up to <paramref name="bank"/> degrees at its middle.
     /// </summary>
-    public TrackBuilder Turn(float degrees, float radius, float bank = 0f)
+    /// <remarks>
+    /// The outside of a bend the car cannot hold at the speed it arrives with gets a wall, unless <paramref name="outsideWall"/> says
+    /// otherwise: a car that comes in too fast meets the wall rather than the void.
+    /// </remarks>
+    public TrackBuilder Turn(float degrees, float radius, float bank = 0f, bool? outsideWall = null)
     {
         var sections = (int)MathF.Ceiling(MathF.Abs(degrees) / 15f);
         var step = degrees / sections;
         var sign = MathF.Sign(degrees);
         var centre = _at + (Side * (sign * radius));
         var speed = MathF.Min(Cruise, MathF.Sqrt(TurnGrip * (1 + (bank / 30f)) * radius));
+        // A car may still carry the speed of the last hundred metres of line (a boost pad, a descent) into the bend.
+        var arriving = Draft.Route.Where(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(_at.X, _at.Z)) < 100f).Select(p => p.Speed).DefaultIfEmpty(Cruise).Max();
+        var wall = outsideWall ?? speed < MathF.Max(Cruise, arriving);
+        // Overlapping its neighbours and the road before and after, so no gap opens at a joint.
+        var outerLength = (2 * (radius + (Width / 2)) * MathF.Tan(Rad(MathF.Abs(step) / 2))) + 4f;
         var half = Rad(MathF.Abs(step) / 2);
         // Long enough that neighbours overlap at the outer edge.
         var length = (2 * radius * MathF.Tan(half)) + (Width * MathF.Tan(half)) + 1f;
@@ -123,6 +194,14 @@ internal sealed class TrackBuilder
             var ease = sections < 3 ? 0.5f : MathF.Min(1f, MathF.Min(i + 1, sections - i) / 2f);
             var roll = -sign * bank * ease;
             Draft.Piece("Slab", point - new Vector3(0, 0.5f, 0), new Vector3(mid, 0, roll), new Vector3(Width, 1, length), _palette.Road, null);
+            if (wall)
+            {
+                // On the slab's outer edge, rolled with it; a positive turn bends toward +X, so its outside is toward -X.
+                var frame = Quaternion.CreateFromYawPitchRoll(Rad(mid), 0, Rad(roll));
+                var edge = point - new Vector3(0, 0.5f, 0) + Vector3.Transform(new Vector3(-sign * ((Width / 2) + 0.25f), 1.25f, 0), frame);
+                Draft.Piece("Wall", edge, new Vector3(mid, 0, roll), new Vector3(0.5f, 1.5f, outerLength), _palette.Wall, null);
+            }
+
             Route(ArcPoint(centre, radius, sign, _heading + (step * (i + 1))), speed);
         }
 
@@ -140,9 +219,19 @@ internal sealed class TrackBuilder
         const float KickerDegrees = 15f;
         var kickerLength = kickerRise / MathF.Tan(Rad(KickerDegrees));
         var lipHeight = kickerRise + drop;
+        // The line's take-off speed lands well onto the landing, and a careful player a little under it still clears the gap; a
+        // gap that asks for more than the car reaches without boost is narrowed until it does not.
+        var careful = TakeOffSpeed(Rad(KickerDegrees), lipHeight, gap + LandingMargin) / CarefulShare;
+        while (careful > ReachableSpeed && gap > 6f)
+        {
+            gap -= 1f;
+            careful = TakeOffSpeed(Rad(KickerDegrees), lipHeight, gap + LandingMargin) / CarefulShare;
+        }
+
         var touchdown = gap + MathF.Min(landing * 0.3f, 14f);
-        var speed = TakeOffSpeed(Rad(KickerDegrees), lipHeight, touchdown);
-        var approach = MathF.Max(45f, (speed * speed) / 14f);
+        var speed = MathF.Min(ReachableSpeed, MathF.Round(MathF.Max(careful, TakeOffSpeed(Rad(KickerDegrees), lipHeight, touchdown)), 1));
+        // Long enough to line up for the kicker after whatever came before.
+        var approach = MathF.Max(55f, (speed * speed) / 10f);
 
         Draft.Comment($"jump: {approach:0} m run-up at {speed:0.#} m/s, kicker {kickerRise:0.#} m, gap {gap:0} m, landing {drop:0.#} m lower");
         var start = _at;
@@ -179,7 +268,10 @@ internal sealed class TrackBuilder
 
         _at += (Ahead * gap) + new Vector3(0, -drop, 0);
         var landed = _at;
-        Slab(landing, walls, "landing");
+        // Walled whatever the run-up: a car that comes down crooked meets the wall rather than the void.
+        Width += 2 * LandingApron;
+        Slab(landing, walls: true, "landing");
+        Width -= 2 * LandingApron;
         Route(landed + (Ahead * (touchdown - gap + 8)), speed);
         if (slowMotion)
         {

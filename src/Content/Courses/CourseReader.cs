@@ -2,20 +2,23 @@ using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Stuntway.Engine.Platform;
 using Stuntway.Game;
+using static Stuntway.Content.Courses.CourseLimits;
+using Node = Stuntway.Content.JsonFields.Node;
 
 namespace Stuntway.Content.Courses;
 
 /// <summary>Walks a parsed course document member by member, so every fault can name its JSON path.</summary>
 internal sealed class CourseReader
 {
-    private readonly string _fileName;
+    private readonly JsonFields _json;
     private readonly Dictionary<string, string> _idPaths = new(StringComparer.Ordinal);
 
-    private CourseReader(string fileName) => _fileName = fileName;
+    private CourseReader(JsonFields json) => _json = json;
 
-    /// <summary>Reads the whole course under <paramref name="root"/>, naming <paramref name="fileName"/> in every fault.</summary>
-    public static Course Read(string fileName, JsonElement root) => new CourseReader(fileName).ReadCourse(new Node(root, ""));
+    /// <summary>Reads the whole course under <paramref name="root"/>, naming the file of <paramref name="json"/> in every fault.</summary>
+    public static Course Read(JsonFields json, Node root) => new CourseReader(json).ReadCourse(root);
 
     private Course ReadCourse(Node root)
     {
@@ -23,21 +26,21 @@ internal sealed class CourseReader
         var name = Text(top.Required("name"));
         var environment = Text(top.Required("environment"));
 
-        var pieces = List(top.Required("pieces"), ReadPiece);
+        var pieces = List(top.Required("pieces"), MaxPieces, ReadPiece);
         if (pieces.Count == 0)
         {
             throw Fault("pieces", "a course needs at least one piece");
         }
 
-        IReadOnlyList<CourseTrigger> triggers = top.Optional("triggers") is { } t ? List(t, ReadTrigger) : [];
-        var spawns = List(top.Required("spawns"), ReadSpawn);
+        IReadOnlyList<CourseTrigger> triggers = top.Optional("triggers") is { } t ? List(t, MaxTriggers, ReadTrigger) : [];
+        var spawns = List(top.Required("spawns"), MaxItems, ReadSpawn);
         if (spawns.Count == 0)
         {
             throw Fault("spawns", "a course needs at least one spawn point");
         }
 
-        var items = top.Optional("items") is { } i ? List(i, ReadItem) : [];
-        var decorations = top.Optional("decorations") is { } d ? List(d, ReadDecoration) : [];
+        var items = top.Optional("items") is { } i ? List(i, MaxItems, ReadItem) : [];
+        var decorations = top.Optional("decorations") is { } d ? List(d, MaxPieces, ReadDecoration) : [];
 
         var levelNode = top.Optional("level");
         CheckObjectives(triggers, levelNode is not null);
@@ -47,7 +50,7 @@ internal sealed class CourseReader
         {
             if (!LevelEnvironments.Names.Contains(environment))
             {
-                throw Fault("environment", $"unknown level environment '{environment}'; expected one of {string.Join(", ", LevelEnvironments.Names)}");
+                throw Fault("environment", $"unknown level environment '{DataFileException.Quote(environment)}'; expected one of {string.Join(", ", LevelEnvironments.Names)}");
             }
 
             level = ReadLevel(l, triggers);
@@ -129,9 +132,9 @@ internal sealed class CourseReader
         var seconds = Integer(m.Required("seconds"), 0, 59);
         var coins = Integer(m.Required("thisLevelCoins"), 0, int.MaxValue);
         var giveReward = Flag(m.Required("giveReward"));
-        IReadOnlyList<CourseRewardBand> bands = m.Optional("rewardLevels") is { } b ? List(b, ReadBand) : [];
-        var route = List(m.Required("route"), ReadWaypoint);
-        IReadOnlyList<CourseTutorialTip> tutorial = m.Optional("tutorial") is { } t ? List(t, ReadTip) : [];
+        IReadOnlyList<CourseRewardBand> bands = m.Optional("rewardLevels") is { } b ? List(b, MaxShortList, ReadBand) : [];
+        var route = List(m.Required("route"), MaxShortList, ReadWaypoint);
+        IReadOnlyList<CourseTutorialTip> tutorial = m.Optional("tutorial") is { } t ? List(t, MaxShortList, ReadTip) : [];
 
         var path = node.Path;
         if ((isTimeBased || giveReward) && minutes == 0 && seconds == 0)
@@ -156,12 +159,12 @@ internal sealed class CourseReader
             var target = triggers.FirstOrDefault(v => v.Id == id);
             if (target is null || target.Tag != TriggerTags.Tutorial)
             {
-                throw Fault($"{path}.tutorial[{i}].trigger", $"'{id}' names no trigger tagged {TriggerTags.Tutorial}");
+                throw Fault($"{path}.tutorial[{i}].trigger", $"'{DataFileException.Quote(id)}' names no trigger tagged {TriggerTags.Tutorial}");
             }
 
             if (!used.Add(id))
             {
-                throw Fault($"{path}.tutorial[{i}].trigger", $"'{id}' already dismisses an earlier message");
+                throw Fault($"{path}.tutorial[{i}].trigger", $"'{DataFileException.Quote(id)}' already dismisses an earlier message");
             }
         }
 
@@ -199,7 +202,7 @@ internal sealed class CourseReader
             throw Fault($"{node.Path}.maxTime", $"{max} is below minTime {min}");
         }
 
-        return new CourseRewardBand(min, max, List(m.Required("rewards"), ReadReward));
+        return new CourseRewardBand(min, max, List(m.Required("rewards"), MaxShortList, ReadReward));
     }
 
     private CourseReward ReadReward(Node node)
@@ -213,10 +216,7 @@ internal sealed class CourseReader
         var m = Open(node, "position", "speed", "boost");
         var speedNode = m.Required("speed");
         var speed = Number(speedNode);
-        if (speed <= 0)
-        {
-            throw Fault(speedNode.Path, "must be above 0 metres per second");
-        }
+        Speed(speedNode, speed);
 
         return new CourseWaypoint(Vector(m.Required("position")), speed, m.Optional("boost") is { } b && Flag(b));
     }
@@ -224,7 +224,7 @@ internal sealed class CourseReader
     private CourseTutorialTip ReadTip(Node node)
     {
         var m = Open(node, "text", "trigger");
-        return new CourseTutorialTip(Text(m.Required("text")), Text(m.Required("trigger")));
+        return new CourseTutorialTip(_json.Text(m.Required("text"), MaxMessage), Text(m.Required("trigger")));
     }
 
     private CoursePiece ReadPiece(Node node)
@@ -253,10 +253,7 @@ internal sealed class CourseReader
         if (m.Optional("velocityChange") is { } v)
         {
             velocityChange = OnlyFor(v, trigger.Tag, TriggerTags.Boost, Number(v));
-            if (velocityChange <= 0)
-            {
-                throw Fault(v.Path, "must be above 0 metres per second");
-            }
+            Speed(v, velocityChange.Value);
         }
         else if (trigger.Tag == TriggerTags.Boost)
         {
@@ -267,13 +264,26 @@ internal sealed class CourseReader
         return trigger with { VelocityChange = velocityChange, Respawn = respawn };
     }
 
+    private void Speed(Node node, float value)
+    {
+        if (value <= 0)
+        {
+            throw Fault(node.Path, "must be above 0 metres per second");
+        }
+
+        if (value > MaxSpeed)
+        {
+            throw Fault(node.Path, $"{JsonFields.Show(value)} is over the limit of {JsonFields.Show(MaxSpeed)} metres per second");
+        }
+    }
+
     private T OnlyFor<T>(Node node, string tag, string wanted, T value) =>
         tag == wanted ? value : throw Fault(node.Path, $"only a trigger tagged {wanted} takes this member, not one tagged {tag}");
 
     private CourseSpawn ReadSpawn(Node node)
     {
         var m = Open(node, "position", "yaw");
-        return new CourseSpawn(Vector(m.Required("position")), m.Optional("yaw") is { } y ? Number(y) : 0);
+        return new CourseSpawn(Vector(m.Required("position")), m.Optional("yaw") is { } y ? Within(y, Number(y)) : 0);
     }
 
     private CourseItem ReadItem(Node node)
@@ -293,7 +303,7 @@ internal sealed class CourseReader
             m.Optional("colour") is { } c ? Colour(c) : null);
     }
 
-    private string? Id(Members m)
+    private string? Id(JsonFields.Members m)
     {
         if (m.Optional("id") is not { } node)
         {
@@ -303,132 +313,36 @@ internal sealed class CourseReader
         var id = Text(node);
         if (!_idPaths.TryAdd(id, node.Path))
         {
-            throw Fault(node.Path, $"duplicate id '{id}', already used at {_idPaths[id]}");
+            throw Fault(node.Path, $"duplicate id '{DataFileException.Quote(id)}', already used at {_idPaths[id]}");
         }
 
         return id;
     }
 
-    private Members Open(Node node, params string[] allowed)
-    {
-        if (node.Value.ValueKind != JsonValueKind.Object)
-        {
-            throw Fault(node.Path, $"expected an object, got {Describe(node.Value)}");
-        }
+    private JsonFields.Members Open(Node node, params string[] allowed) => _json.Open(node, allowed);
 
-        var values = new Dictionary<string, Node>(StringComparer.Ordinal);
-        foreach (var member in node.Value.EnumerateObject())
-        {
-            var path = node.Path.Length == 0 ? member.Name : $"{node.Path}.{member.Name}";
-            // Members are matched exactly: a misspelt optional member would otherwise vanish without a word.
-            if (Array.IndexOf(allowed, member.Name) < 0)
-            {
-                throw Fault(path, $"unknown member; expected one of {string.Join(", ", allowed)}");
-            }
+    private ReadOnlyCollection<T> List<T>(Node node, int max, Func<Node, T> read) => _json.List(node, max, read);
 
-            if (!values.TryAdd(member.Name, new Node(member.Value, path)))
-            {
-                throw Fault(path, "member given twice");
-            }
-        }
-
-        return new Members(this, node.Path, values);
-    }
-
-    private ReadOnlyCollection<T> List<T>(Node node, Func<Node, T> read)
-    {
-        if (node.Value.ValueKind != JsonValueKind.Array)
-        {
-            throw Fault(node.Path, $"expected an array, got {Describe(node.Value)}");
-        }
-
-        var list = new List<T>(node.Value.GetArrayLength());
-        var index = 0;
-        foreach (var element in node.Value.EnumerateArray())
-        {
-            list.Add(read(new Node(element, $"{node.Path}[{index++}]")));
-        }
-
-        // Read-only wrappers, so a record's lists cannot be changed by casting them back.
-        return list.AsReadOnly();
-    }
-
-    private string Text(Node node)
-    {
-        if (node.Value.ValueKind != JsonValueKind.String)
-        {
-            throw Fault(node.Path, $"expected a string, got {Describe(node.Value)}");
-        }
-
-        var text = node.Value.GetString()!;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            throw Fault(node.Path, "must not be empty");
-        }
-
-        // Names and tags are compared exactly, so stray spaces would make a silent mismatch.
-        if (text.Trim().Length != text.Length)
-        {
-            throw Fault(node.Path, $"'{text}' has leading or trailing spaces");
-        }
-
-        return text;
-    }
+    private string Text(Node node) => _json.Text(node, MaxName);
 
     private TEnum Kind<TEnum>(Node node, string what)
-        where TEnum : struct, Enum
-    {
-        var text = Text(node);
-        var names = Enum.GetNames<TEnum>();
-        if (Array.IndexOf(names, text) < 0)
-        {
-            throw Fault(node.Path, $"unknown {what} '{text}'; expected one of {string.Join(", ", names)}");
-        }
+        where TEnum : struct, Enum => _json.Kind<TEnum>(node, what);
 
-        return Enum.Parse<TEnum>(text);
-    }
+    private bool Flag(Node node) => _json.Flag(node);
 
-    private bool Flag(Node node) => node.Value.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Fault(node.Path, $"expected true or false, got {Describe(node.Value)}"),
-    };
+    private int Integer(Node node, int min, int max) => _json.Integer(node, min, max);
 
-    private int Integer(Node node, int min, int max)
-    {
-        var value = Number(node);
-        if (value != MathF.Floor(value) || value < min || value > max)
-        {
-            var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
-            throw Fault(node.Path, $"expected a whole number {range}, got {node.Value.GetRawText()}");
-        }
+    private float Number(Node node) => _json.Number(node);
 
-        return (int)value;
-    }
-
-    private float Number(Node node)
-    {
-        if (node.Value.ValueKind != JsonValueKind.Number)
-        {
-            throw Fault(node.Path, $"expected a number, got {Describe(node.Value)}");
-        }
-
-        // Narrowing can overflow a finite double (1e39) to infinity, so the check is on the float.
-        var value = (float)node.Value.GetDouble();
-        if (!float.IsFinite(value))
-        {
-            throw Fault(node.Path, $"{node.Value.GetRawText()} is not a finite number of single precision");
-        }
-
-        return value;
-    }
+    // Positions and angles stay where single precision still holds centimetres and the void beneath stays finite.
+    private float Within(Node node, float value) =>
+        MathF.Abs(value) <= MaxExtent ? value : throw Fault(node.Path, $"{JsonFields.Show(value)} is farther than {JsonFields.Show(MaxExtent)} from 0");
 
     private float[] Numbers(Node node, string shape)
     {
         if (node.Value.ValueKind != JsonValueKind.Array)
         {
-            throw Fault(node.Path, $"expected {shape}, got {Describe(node.Value)}");
+            throw Fault(node.Path, $"expected {shape}, got {JsonFields.Describe(node.Value)}");
         }
 
         var count = node.Value.GetArrayLength();
@@ -440,7 +354,8 @@ internal sealed class CourseReader
         var values = new float[3];
         for (var i = 0; i < 3; i++)
         {
-            values[i] = Number(new Node(node.Value[i], $"{node.Path}[{i}]"));
+            var element = new Node(node.Value[i], $"{node.Path}[{i}]");
+            values[i] = Within(element, Number(element));
         }
 
         return values;
@@ -461,6 +376,11 @@ internal sealed class CourseReader
             {
                 throw Fault(node.Path, $"must be positive on every axis, but {axis} is {value.ToString(CultureInfo.InvariantCulture)}");
             }
+
+            if (value < MinSize || value > MaxSize)
+            {
+                throw Fault(node.Path, $"must be {JsonFields.Show(MinSize)} to {JsonFields.Show(MaxSize)} m on every axis, but {axis} is {JsonFields.Show(value)}");
+            }
         }
 
         return v;
@@ -474,29 +394,9 @@ internal sealed class CourseReader
 
     private Vector3 Colour(Node node)
     {
-        var text = Text(node);
-        if (text.Length != 7 || text[0] != '#'
-            || !int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
-        {
-            throw Fault(node.Path, $"expected a colour written \"#RRGGBB\", got '{text}'");
-        }
-
+        var rgb = _json.Colour(node);
         return new Vector3((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF) / 255f;
     }
 
-    private DataFileException Fault(string path, string fault) => DataFileException.At(_fileName, path, fault);
-
-    private static string Describe(JsonElement value) => DataFileException.Describe(value);
-
-    /// <summary>A JSON value with the path that leads to it.</summary>
-    private readonly record struct Node(JsonElement Value, string Path);
-
-    /// <summary>The members of one JSON object, already checked for unknown and repeated names.</summary>
-    private sealed class Members(CourseReader reader, string path, Dictionary<string, Node> values)
-    {
-        public Node? Optional(string name) => values.TryGetValue(name, out var node) ? node : null;
-
-        public Node Required(string name) =>
-            Optional(name) ?? throw reader.Fault(path.Length == 0 ? name : $"{path}.{name}", "required member is missing");
-    }
+    private DataFileException Fault(string path, string fault) => _json.Fault(path, fault);
 }

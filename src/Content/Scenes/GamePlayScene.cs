@@ -1,6 +1,7 @@
 using Stuntway.Content.Courses;
 using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 using Stuntway.Packages.Vehicles;
@@ -8,7 +9,7 @@ using Stuntway.Packages.Vehicles;
 namespace Stuntway.Content;
 
 /// <summary>
-/// Level play: every level's course (hidden until its level is chosen), one body per roster vehicle, the camera rig, the skies,
+/// Level play: the played level's course (every other level an empty entry), one body per roster vehicle, the camera rig, the skies,
 /// the level audio, the HUD, the pause, result, reward and revive panels, the loading screen and level 1's cut scene, all wired
 /// to the level controller on the object tagged "GameController".
 /// </summary>
@@ -20,9 +21,16 @@ internal static class GamePlayScene
     public static void Build(GameEngine engine)
     {
         var run = GameManager.Instance;
-        var courses = LevelCourses.All;
-        var shown = courses[Math.Clamp(run.CurrentLevel, 1, courses.Count) - 1];
-        var own = LevelSkies.For(shown.Environment, engine.Log);
+        var content = engine.Platform.Content;
+        var played = Math.Clamp(run.CurrentLevel, 1, LevelFiles.Count);
+        // Free mode draws its level only as the level starts; until then the chosen one gives the look.
+        if (!LevelFiles.TryLoad(content, played, out var shown, out var fault) && !run.FreeMode)
+        {
+            BackToLevels(engine, fault);
+            return;
+        }
+
+        var own = LevelSkies.For(shown?.Environment ?? LevelEnvironments.Names[0], engine.Log);
         // The level's own look from the first frame: behind the loading screen and under the cut scene.
         own.ApplyTo(engine);
 
@@ -30,7 +38,7 @@ internal static class GamePlayScene
         {
             PreviousScene = Scenes.MainMenu,
             NextScene = Scenes.GamePlay,
-            PlayableLevels = courses.Count,
+            PlayableLevels = LevelFiles.Count,
             ReasonBased = true,
             States =
             [
@@ -41,7 +49,7 @@ internal static class GamePlayScene
             GameLooseDelay = 1.5f,
             MoreAppsUrl = MoreAppsUrl,
         };
-        LevelCourses.Build(engine, controller, courses);
+        LevelCourses.Build(engine, controller, run.FreeMode ? null : played, shown, f => BackToLevels(engine, f));
         (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, own);
         controller.SFX_Elements = LevelAudio.Build(engine);
         if (!run.FreeMode)
@@ -66,7 +74,7 @@ internal static class GamePlayScene
         });
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
-        controller.PlayerBody = PlayerVehicles.Build(engine, VehicleRoster.Default, hud.GrabText.Object);
+        controller.PlayerBody = PlayerVehicles.Build(engine, PlayerVehicles.Roster(engine), hud.GrabText.Object);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
@@ -78,9 +86,9 @@ internal static class GamePlayScene
         dialogs.Add(new UiCanvas { SortOrder = 10 });
         var header = ResultPanelsBuilder.Build(engine, kit, dialogs, controller);
         // Free mode draws its level when the scene starts: the titles and the music follow the level set up, not the one chosen.
-        controller.LevelChosen = level =>
+        controller.LevelChosen += level =>
         {
-            var name = courses[Math.Clamp(level, 1, courses.Count) - 1].Name;
+            var name = LevelFiles.TryLoad(content, level, out var course, out _) ? course.Name : "";
             hud.ShowLevel(level, name);
             ResultPanelsBuilder.ShowLevel(header, level, name);
             LevelAudio.PlayMusic(controller.SFX_Elements, level);
@@ -97,7 +105,8 @@ internal static class GamePlayScene
         loading.Add(new UiCanvas { SortOrder = 20 });
         ui.LoadingScreen = LoadingScreens.Build(loading, out _);
 
-        controller.CutScene = CutSceneBuilder.Build(engine, courses[0], controller.Levels[0].LevelObject);
+        // Only level 1 outside free mode plays the cut scene, and then its course is the one built.
+        controller.CutScene = CutSceneBuilder.Build(engine, played == 1 ? shown : null, controller.Levels[0].LevelObject);
 
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
@@ -105,5 +114,12 @@ internal static class GamePlayScene
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
         RaceDisplay.Build(controllerObject, hud.Root, dialogs, controller);
         AdsSetup.AddTo(engine);
+    }
+
+    // A level that cannot be read is not played: the level selection shows it as unavailable and says why.
+    private static void BackToLevels(GameEngine engine, DataFileException fault)
+    {
+        engine.Log.Error(fault.Message);
+        engine.Scenes.Load(nameof(Scenes.LevelSelection));
     }
 }

@@ -49,10 +49,9 @@ internal sealed class LevelButtonMarks : Behaviour
     private void MarkMedals(List<Button> buttons)
     {
         var records = RecordBook.Load(Engine.Platform, Log);
-        var courses = LevelCourses.All;
-        for (var i = 0; i < buttons.Count && i < courses.Count; i++)
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var medal = MedalLooks.Held(courses[i].Level?.Medals, records.For(i + 1).Best);
+            var medal = records.For(i + 1).Medal;
             if (medal == Medal.None)
             {
                 continue;

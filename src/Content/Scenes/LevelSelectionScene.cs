@@ -48,6 +48,7 @@ internal static class LevelSelectionScene
 
         MenuKit.Button(canvas, "BackBtn", "BACK", MenuKit.BottomLeft, new Vector2(130, -60), new Vector2(200, 70), controller.BackBtn,
             Palette.NavyLight, Key.Escape);
+        controller.Object.Add(new LevelFileChecks { Controller = controller, Notice = ContentNotice.Build(engine) });
         controller.LoadingScreen = LoadingScreens.Build(canvas, out _);
         var caption = MenuKit.Label(controller.LoadingScreen, "LoadingLevel", "", 30, MenuKit.Center, new Vector2(0, 100), new Vector2(600, 44), Palette.Gold, bold: true);
         caption.Object.Add(new ChosenLevelCaption());

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
@@ -46,6 +48,9 @@ internal static class MainMenuScene
         ResetDialog(canvas, menu);
         menu.ExitDialogue = ExitDialog(canvas, menu);
         AdsSetup.AddTo(engine);
+        // The levels and the garage are a click or two away: their files are read off the frame while the player looks at the menu.
+        LevelFiles.Preload(engine.Platform.Content);
+        engine.Platform.Content.Preload(VehicleRoster.FilePath, VehicleRoster.Loader);
     }
 
     // Soft shapes behind everything, so the screen has depth without any picture files.

@@ -21,7 +21,7 @@ internal static class PlayerSelectionScene
 
     public static void Build(GameEngine engine)
     {
-        var roster = VehicleRoster.Default;
+        var roster = VehicleRoster.LoadOrBuiltIn(engine.Platform.Content, out var rosterFault);
         var (_, models) = ShowroomStage.Build(engine, roster);
 
         var canvas = engine.CreateObject("PlayerSelectionCanvas");
@@ -86,6 +86,12 @@ internal static class PlayerSelectionScene
         ui.LoadingScreen = LoadingScreens.Build(canvas, out var fill);
         ui.FillBar = fill;
         AdsSetup.AddTo(engine);
+        if (rosterFault is not null)
+        {
+            var text = PlayerVehicles.RosterFaultText(rosterFault);
+            engine.Log.Error(text);
+            ContentNotice.Build(engine).Say(text);
+        }
     }
 
     private static void TopBar(SceneObject canvas, KV_PlayerSelection controller, Selection_Elements ui)

@@ -17,7 +17,4 @@ internal static class MedalLooks
         Medal.Bronze => Rgba.Hex("CD7F32"),
         _ => Palette.TextDim,
     };
-
-    /// <summary>The best medal held on a level with <paramref name="targets"/> whose fastest run is <paramref name="best"/>.</summary>
-    public static Medal Held(MedalTargets? targets, RunEntry? best) => targets is not null && best is not null ? targets.For(best.Milliseconds) : Medal.None;
 }

@@ -1,5 +1,5 @@
+using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Stuntway.Engine.Render;
 using Stuntway.Engine.Ui;
 
@@ -15,7 +15,8 @@ namespace Stuntway.Content.Vehicles;
 /// <param name="Flame">The boost flames behind the exhausts, pointing backward.</param>
 public sealed record VehicleMeshes(Mesh Body, Mesh Wheel, Mesh Lamps, Mesh Flame)
 {
-    private static readonly ConditionalWeakTable<VehicleEntry, VehicleMeshes> Cache = new();
+    // Keyed by the entry's value, not its instance: each engine reads its own roster, and the same car gets the same meshes in all.
+    private static readonly ConcurrentDictionary<VehicleEntry, VehicleMeshes> Cache = new();
 
     private static readonly Rgba Glass = new(38, 48, 64);
     private static readonly Rgba Trim = new(32, 32, 36);
@@ -25,7 +26,7 @@ public sealed record VehicleMeshes(Mesh Body, Mesh Wheel, Mesh Lamps, Mesh Flame
     private static readonly Rgba AmberLamp = new(255, 176, 40);
 
     /// <summary>The meshes of <paramref name="entry"/>, built on first use and shared by every body of that entry afterwards.</summary>
-    public static VehicleMeshes For(VehicleEntry entry) => Cache.GetValue(entry, Build);
+    public static VehicleMeshes For(VehicleEntry entry) => Cache.GetOrAdd(entry, Build);
 
     private static VehicleMeshes Build(VehicleEntry entry)
     {

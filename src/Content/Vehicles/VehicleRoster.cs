@@ -1,7 +1,7 @@
-using System.Globalization;
-using System.Text.Json;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Ui;
 using Stuntway.Packages.Vehicles;
+using Node = Stuntway.Content.JsonFields.Node;
 
 namespace Stuntway.Content.Vehicles;
 
@@ -9,11 +9,14 @@ namespace Stuntway.Content.Vehicles;
 /// <remarks>The file format is described in src/Content/Vehicles/README.md; any fault fails the load loudly.</remarks>
 public sealed class VehicleRoster
 {
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    /// <summary>Path of the roster file inside the assets.</summary>
+    public const string FilePath = "Vehicles/roster.json";
+
+    /// <summary>Largest roster file, in bytes.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    /// <summary>Most vehicles a roster holds.</summary>
+    public const int MaxVehicles = 64;
 
     private static readonly string[] VehicleMembers =
         ["name", "stats", "cashPrice", "rewardedVideoPrice", "locked", "paint", "accent", "rim", "engineHz", "body"];
@@ -26,15 +29,28 @@ public sealed class VehicleRoster
         "suspensionTravel", "mass",
     ];
 
-    private static VehicleRoster? _default;
-
     private VehicleRoster(IReadOnlyList<VehicleEntry> entries) => Entries = entries;
 
-    /// <summary>The roster file the game ships: assets/Vehicles/roster.json beside the program.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "Vehicles", "roster.json");
+    /// <summary>Reads roster files.</summary>
+    public static IContentLoader<VehicleRoster> Loader { get; } = new RosterLoader();
 
-    /// <summary>The shipped roster, read once per run from <see cref="DefaultPath"/>.</summary>
-    public static VehicleRoster Default => _default ??= Load(DefaultPath);
+    /// <summary>
+    /// The first vehicle alone, as the game ships it: what the game drives when the roster file cannot be read, so a damaged file
+    /// still leaves every level playable.
+    /// </summary>
+    public static VehicleRoster BuiltIn { get; } = new([
+        new VehicleEntry(
+            "Hopper",
+            new VehicleStats(40, 70, 45, 55),
+            0,
+            0,
+            false,
+            Rgba.Hex("#E23B2E"),
+            Rgba.Hex("#F4EFE2"),
+            Rgba.Hex("#D9DDE2"),
+            80f,
+            new VehicleBodySpec(BodyShape.Hatchback, 3.7f, 1.72f, 0.62f, 0.66f, 0.42f, 0.34f, 0.26f, 2.45f, 1.52f, 0.35f, 1050f)),
+    ]);
 
     /// <summary>The vehicles in roster order.</summary>
     public IReadOnlyList<VehicleEntry> Entries { get; }
@@ -45,117 +61,81 @@ public sealed class VehicleRoster
     /// <summary>The vehicle at roster index <paramref name="index"/> (vehicle number minus one).</summary>
     public VehicleEntry this[int index] => Entries[index];
 
-    /// <summary>Loads the roster file at <paramref name="path"/>; throws <see cref="DataFileException"/> naming the path and the fault.</summary>
-    public static VehicleRoster Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new DataFileException(path, "file", "does not exist", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(path, "file", $"cannot be read: {e.Message}", e);
-        }
+    /// <summary>The roster file of <paramref name="store"/>; throws <see cref="DataFileException"/> naming the file and the fault.</summary>
+    public static VehicleRoster Load(ContentStore store) => store.Load(FilePath, Loader);
 
-        return Parse(text, path);
-    }
+    /// <summary>
+    /// The roster file of <paramref name="store"/>, or <see cref="BuiltIn"/> when it cannot be used; <paramref name="fault"/> then says why.
+    /// </summary>
+    public static VehicleRoster LoadOrBuiltIn(ContentStore store, out DataFileException? fault) =>
+        store.TryLoad(FilePath, Loader, out var roster, out fault) ? roster : BuiltIn;
 
     /// <summary>Reads a roster from JSON <paramref name="text"/>; <paramref name="fileName"/> is named in every fault.</summary>
-    public static VehicleRoster Parse(string text, string fileName)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            var location = $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}";
-            var message = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal) is var cut and >= 0 ? e.Message[..cut] : e.Message;
-            throw new DataFileException(fileName, location, $"invalid JSON: {message}", e);
-        }
+    public static VehicleRoster Parse(string text, string fileName) => Loader.Read(System.Text.Encoding.UTF8.GetBytes(text), fileName);
 
-        using (document)
-        {
-            return new Reader(fileName).Roster(document.RootElement);
-        }
+    private sealed class RosterLoader : IContentLoader<VehicleRoster>
+    {
+        public long MaxBytes => MaxFileBytes;
+
+        public VehicleRoster Read(ReadOnlyMemory<byte> bytes, string fileName) =>
+            JsonFields.Parse(bytes, fileName, MaxBytes, static (json, root) => new Reader(json).Roster(root));
     }
 
     /// <summary>Walks the document member by member so that every fault names its JSON path.</summary>
-    private sealed class Reader(string fileName)
+    private sealed class Reader(JsonFields json)
     {
-        public VehicleRoster Roster(JsonElement root)
+        public VehicleRoster Roster(Node root)
         {
-            var top = Open(root, "", "vehicles");
-            var list = Required(top, "", "vehicles");
-            if (list.ValueKind != JsonValueKind.Array)
-            {
-                throw Fault("vehicles", $"expected an array, got {Describe(list)}");
-            }
-
-            var entries = new List<VehicleEntry>();
-            var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var element in list.EnumerateArray())
-            {
-                var path = $"vehicles[{entries.Count}]";
-                var entry = Vehicle(element, path);
-                if (!names.TryAdd(entry.Name, path))
-                {
-                    throw Fault($"{path}.name", $"duplicate name '{entry.Name}', already used at {names[entry.Name]}");
-                }
-
-                entries.Add(entry);
-            }
-
+            var top = json.Open(root, "vehicles");
+            var entries = json.List(top.Required("vehicles"), MaxVehicles, Vehicle);
             if (entries.Count == 0)
             {
-                throw Fault("vehicles", "the roster needs at least one vehicle");
+                throw json.Fault("vehicles", "the roster needs at least one vehicle");
+            }
+
+            var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var path = $"vehicles[{i}]";
+                if (!names.TryAdd(entries[i].Name, path))
+                {
+                    throw json.Fault($"{path}.name", $"duplicate name '{DataFileException.Quote(entries[i].Name)}', already used at {names[entries[i].Name]}");
+                }
             }
 
             // Every player starts with the first vehicle, so it must be one they own.
             if (entries[0].CashPrice != 0 || entries[0].Locked)
             {
-                throw Fault("vehicles[0]", "the first vehicle is the one every player starts with: it must cost 0 and be unlocked");
+                throw json.Fault("vehicles[0]", "the first vehicle is the one every player starts with: it must cost 0 and be unlocked");
             }
 
-            return new VehicleRoster(entries.AsReadOnly());
+            return new VehicleRoster(entries);
         }
 
-        private VehicleEntry Vehicle(JsonElement element, string path)
+        private VehicleEntry Vehicle(Node node)
         {
-            var m = Open(element, path, VehicleMembers);
-            var statsPath = $"{path}.stats";
-            var stats = Open(Required(m, path, "stats"), statsPath, StatMembers);
+            var m = json.Open(node, VehicleMembers);
+            var stats = json.Open(m.Required("stats"), StatMembers);
+            int Stat(string name) => json.Integer(stats.Required(name), 0, 100);
             return new VehicleEntry(
-                Text(Required(m, path, "name"), $"{path}.name"),
-                new VehicleStats(Stat(stats, statsPath, "speed"), Stat(stats, statsPath, "handling"), Stat(stats, statsPath, "acceleration"), Stat(stats, statsPath, "grip")),
-                Integer(Required(m, path, "cashPrice"), $"{path}.cashPrice", 0, int.MaxValue),
-                m.TryGetValue("rewardedVideoPrice", out var video) ? Integer(video, $"{path}.rewardedVideoPrice", 0, int.MaxValue) : 0,
-                Boolean(Required(m, path, "locked"), $"{path}.locked"),
-                Colour(Required(m, path, "paint"), $"{path}.paint"),
-                Colour(Required(m, path, "accent"), $"{path}.accent"),
-                Colour(Required(m, path, "rim"), $"{path}.rim"),
-                Number(Required(m, path, "engineHz"), $"{path}.engineHz", 10f, 200f),
-                Body(Required(m, path, "body"), $"{path}.body"));
+                json.Text(m.Required("name"), 64),
+                new VehicleStats(Stat("speed"), Stat("handling"), Stat("acceleration"), Stat("grip")),
+                json.Integer(m.Required("cashPrice"), 0, int.MaxValue),
+                m.Optional("rewardedVideoPrice") is { } video ? json.Integer(video, 0, int.MaxValue) : 0,
+                json.Flag(m.Required("locked")),
+                Colour(m.Required("paint")),
+                Colour(m.Required("accent")),
+                Colour(m.Required("rim")),
+                json.Number(m.Required("engineHz"), 10f, 200f),
+                Body(m.Required("body")));
         }
 
-        private VehicleBodySpec Body(JsonElement element, string path)
+        private VehicleBodySpec Body(Node node)
         {
-            var m = Open(element, path, BodyMembers);
-            float Measure(string name, float min, float max) => Number(Required(m, path, name), $"{path}.{name}", min, max);
-            var shapeText = Text(Required(m, path, "shape"), $"{path}.shape");
-            if (!Enum.TryParse<BodyShape>(shapeText, ignoreCase: false, out var shape) || !Enum.IsDefined(shape))
-            {
-                throw Fault($"{path}.shape", $"unknown body shape '{shapeText}'; expected one of {string.Join(", ", Enum.GetNames<BodyShape>())}");
-            }
-
+            var m = json.Open(node, BodyMembers);
+            float Measure(string name, float min, float max) => json.Number(m.Required(name), min, max);
             var body = new VehicleBodySpec(
-                shape,
+                json.Kind<BodyShape>(m.Required("shape"), "body shape"),
                 Measure("length", 2f, 8f),
                 Measure("width", 1f, 3.5f),
                 Measure("height", 0.2f, 2f),
@@ -167,120 +147,27 @@ public sealed class VehicleRoster
                 Measure("track", 0.8f, 3.5f),
                 Measure("suspensionTravel", 0.1f, 1.2f),
                 Measure("mass", 200f, 10000f));
+            var path = node.Path;
             if (body.WheelBase + body.WheelRadius * 2f > body.Length * 1.25f)
             {
-                throw Fault($"{path}.wheelBase", $"wheels of radius {Show(body.WheelRadius)} m {Show(body.WheelBase)} m apart stand well past a {Show(body.Length)} m body");
+                throw json.Fault($"{path}.wheelBase", $"wheels of radius {Show(body.WheelRadius)} m {Show(body.WheelBase)} m apart stand well past a {Show(body.Length)} m body");
             }
 
             // The wheels must reach the ground from mounts the body carries; a body higher than that floats on rays that miss.
             if (body.Clearance >= body.WheelRadius * 2f + body.SuspensionTravel)
             {
-                throw Fault($"{path}.clearance", $"{Show(body.Clearance)} m leaves the body above wheels {Show(body.WheelRadius * 2f)} m tall on {Show(body.SuspensionTravel)} m of travel");
+                throw json.Fault($"{path}.clearance", $"{Show(body.Clearance)} m leaves the body above wheels {Show(body.WheelRadius * 2f)} m tall on {Show(body.SuspensionTravel)} m of travel");
             }
 
             return body;
         }
 
-        private int Stat(Dictionary<string, JsonElement> m, string path, string name) => Integer(Required(m, path, name), $"{path}.{name}", 0, 100);
-
-        private Dictionary<string, JsonElement> Open(JsonElement element, string path, params string[] allowed)
+        private Rgba Colour(Node node)
         {
-            if (element.ValueKind != JsonValueKind.Object)
-            {
-                throw Fault(path, $"expected an object, got {Describe(element)}");
-            }
-
-            var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var member in element.EnumerateObject())
-            {
-                var at = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
-                // Members are matched exactly: a misspelt one would otherwise vanish without a word.
-                if (Array.IndexOf(allowed, member.Name) < 0)
-                {
-                    throw Fault(at, $"unknown member; expected one of {string.Join(", ", allowed)}");
-                }
-
-                if (!members.TryAdd(member.Name, member.Value))
-                {
-                    throw Fault(at, "member given twice");
-                }
-            }
-
-            return members;
+            var rgb = json.Colour(node);
+            return new Rgba((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
         }
 
-        private JsonElement Required(Dictionary<string, JsonElement> m, string path, string name) =>
-            m.TryGetValue(name, out var value) ? value : throw Fault(path.Length == 0 ? name : $"{path}.{name}", "required member is missing");
-
-        private string Text(JsonElement element, string path)
-        {
-            if (element.ValueKind != JsonValueKind.String)
-            {
-                throw Fault(path, $"expected a string, got {Describe(element)}");
-            }
-
-            var text = element.GetString()!;
-            if (string.IsNullOrWhiteSpace(text) || text.Trim().Length != text.Length)
-            {
-                throw Fault(path, $"'{text}' must be non-empty with no leading or trailing spaces");
-            }
-
-            return text;
-        }
-
-        private bool Boolean(JsonElement element, string path) => element.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fault(path, $"expected true or false, got {Describe(element)}"),
-        };
-
-        private float Number(JsonElement element, string path, float min, float max)
-        {
-            if (element.ValueKind != JsonValueKind.Number)
-            {
-                throw Fault(path, $"expected a number, got {Describe(element)}");
-            }
-
-            var value = (float)element.GetDouble();
-            if (!float.IsFinite(value) || value < min || value > max)
-            {
-                throw Fault(path, $"{element.GetRawText()} is outside {Show(min)} to {Show(max)}");
-            }
-
-            return value;
-        }
-
-        private int Integer(JsonElement element, string path, int min, int max)
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
-            {
-                throw Fault(path, $"expected a whole number, got {(element.ValueKind == JsonValueKind.Number ? element.GetRawText() : Describe(element))}");
-            }
-
-            if (value < min || value > max)
-            {
-                throw Fault(path, $"{value} is outside {min} to {max}");
-            }
-
-            return value;
-        }
-
-        private Rgba Colour(JsonElement element, string path)
-        {
-            var text = Text(element, path);
-            if (text.Length != 7 || text[0] != '#' || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _))
-            {
-                throw Fault(path, $"expected a colour written \"#RRGGBB\", got '{text}'");
-            }
-
-            return Rgba.Hex(text);
-        }
-
-        private DataFileException Fault(string path, string fault) => DataFileException.At(fileName, path, fault);
-
-        private static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-        private static string Describe(JsonElement value) => DataFileException.Describe(value);
+        private static string Show(float value) => JsonFields.Show(value);
     }
 }

@@ -18,18 +18,18 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsDataFolder;
 
     /// <summary>Creates a host with an engine over a fresh temporary data folder (or the given one).</summary>
-    /// <param name="resourcesFolder">The app's resources folder; defaults to "assets/Resources" beside the running assembly.</param>
+    /// <param name="assetsFolder">The app's data files; defaults to "assets" beside the running assembly.</param>
     /// <param name="dataFolder">The data folder; a new temporary folder (deleted on dispose) when null.</param>
     /// <param name="randomSeed">Seed of the platform's random numbers.</param>
-    public HeadlessHost(string? resourcesFolder = null, string? dataFolder = null, int randomSeed = 12345)
+    public HeadlessHost(string? assetsFolder = null, string? dataFolder = null, int randomSeed = 12345)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "stuntway-test-" + Guid.NewGuid().ToString("N"));
         Audio = new RecordingAudioBackend();
         Urls = new RecordingUrlLauncher();
         Clock = new FixedWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        var resources = resourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
-        Engine = new GameEngine(report => new PlatformServices(DataFolder, resources, Urls, Clock, randomSeed, report), Audio, Log)
+        var assets = assetsFolder ?? ContentStore.DefaultRoot;
+        Engine = new GameEngine(report => new PlatformServices(DataFolder, assets, Urls, Clock, randomSeed, report), Audio, Log)
         {
             RethrowErrors = true,
         };

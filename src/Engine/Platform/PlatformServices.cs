@@ -1,26 +1,26 @@
 namespace Stuntway.Engine.Platform;
 
-/// <summary>What the game may ask of the machine: its data folder, preferences, resources, URLs, quitting, the wall clock and random numbers.</summary>
+/// <summary>What the game may ask of the machine: its data folder, preferences, content, URLs, quitting, the wall clock and random numbers.</summary>
 public sealed class PlatformServices
 {
     private readonly IUrlLauncher _urls;
     private readonly Action<string> _reportError;
 
-    /// <summary>Creates the services over a data folder and a resources folder.</summary>
+    /// <summary>Creates the services over a data folder and an assets folder.</summary>
     /// <param name="dataFolder">Persistent data folder (created when missing; one that cannot be created is reported once and the run keeps its data in memory).</param>
-    /// <param name="resourcesFolder">Folder of the app's resources.</param>
+    /// <param name="assetsFolder">Folder of the app's data files (<see cref="ContentStore.DefaultRoot"/> for the shipped ones).</param>
     /// <param name="urls">Opens checked web addresses.</param>
     /// <param name="clock">Local date and time.</param>
     /// <param name="randomSeed">Seed of <see cref="Random"/>.</param>
     /// <param name="reportError">Receives error messages (the engine's log).</param>
-    public PlatformServices(string dataFolder, string resourcesFolder, IUrlLauncher urls, IWallClock clock, int randomSeed, Action<string> reportError)
+    public PlatformServices(string dataFolder, string assetsFolder, IUrlLauncher urls, IWallClock clock, int randomSeed, Action<string> reportError)
     {
         DataFolder = dataFolder;
         _urls = urls;
         _reportError = reportError;
         Clock = clock;
         Random = new GameRandom(randomSeed);
-        Resources = new ResourceStore(resourcesFolder, reportError);
+        Content = new ContentStore(assetsFolder, reportError);
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -59,8 +59,11 @@ public sealed class PlatformServices
     /// <summary>The key-value preference store.</summary>
     public PreferenceStore Preferences { get; }
 
-    /// <summary>The app's resources.</summary>
-    public ResourceStore Resources { get; }
+    /// <summary>The app's data files, read once for this engine.</summary>
+    public ContentStore Content { get; }
+
+    /// <summary>The app's texts, sprites and sounds (<see cref="ContentStore.Resources"/>).</summary>
+    public ResourceStore Resources => Content.Resources;
 
     /// <summary>The local date and time.</summary>
     public IWallClock Clock { get; }

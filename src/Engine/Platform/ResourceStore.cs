@@ -19,15 +19,18 @@ public sealed class ResourceStore
     public string Root => _root;
 
     /// <summary>The full path of a resource, or null when the path is empty, rooted or leads outside the folder.</summary>
-    public string? Resolve(string relativePath)
+    public string? Resolve(string relativePath) => Resolve(_root, relativePath);
+
+    /// <summary>The full path of <paramref name="relativePath"/> under <paramref name="root"/> (ending in a separator), or null when it is empty, rooted or leads outside.</summary>
+    internal static string? Resolve(string root, string relativePath)
     {
         if (string.IsNullOrWhiteSpace(relativePath) || Path.IsPathRooted(relativePath) || relativePath.Contains('\0'))
         {
             return null;
         }
 
-        var full = Path.GetFullPath(Path.Combine(_root, relativePath.Replace('\\', '/')));
-        return full.StartsWith(_root, StringComparison.Ordinal) ? full : null;
+        var full = Path.GetFullPath(Path.Combine(root, relativePath.Replace('\\', '/')));
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>Whether a resource file exists at the path.</summary>
@@ -74,7 +77,7 @@ public sealed class ResourceStore
 
     private string? Refuse(string relativePath, string reason)
     {
-        _reportError($"Resource '{relativePath}' could not be loaded: {reason}.");
+        _reportError(new DataFileException(relativePath, "file", reason).Message);
         return null;
     }
 }

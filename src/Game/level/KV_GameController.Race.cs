@@ -50,20 +50,18 @@ public sealed partial class KV_GameController
         var ms = RunClock.Milliseconds(TimeObjective(last: true));
         var targets = CurrentLevelData?.Medals;
         var revived = run.Clock.Revived;
-        var best = run.BestBefore?.Milliseconds;
+        var medal = revived || targets is null ? Medal.None : targets.For(ms);
         var newRecord = false;
         if (!revived)
         {
             var player = GameManager.Instance.CurrentPlayer;
             var name = Engine.Platform.Preferences.GetString(KV_MainMenu.NameKey);
             var splits = run.Clock.Splits.Select(RunClock.Milliseconds).ToArray();
-            newRecord = Records.Add(currentLevel, new RunEntry(ms, player, name, Engine.Platform.Clock.LocalNow, splits));
+            newRecord = Records.Add(currentLevel, new RunEntry(ms, player, name, Engine.Platform.Clock.LocalNow, splits, medal));
             Records.Save(Engine.Platform, Log);
         }
 
-        var medal = revived || targets is null ? Medal.None : targets.For(ms);
-        var bestNow = newRecord ? ms : best;
-        var held = targets is not null && bestNow is { } b ? targets.For(b) : Medal.None;
-        run.Result = new RaceResult(ms, best, medal, newRecord, revived, targets?.Next(held));
+        var held = (Medal)Math.Max((int)medal, (int)Records.For(currentLevel).Medal);
+        run.Result = new RaceResult(ms, run.BestBefore?.Milliseconds, medal, newRecord, revived, targets?.Next(held));
     }
 }

@@ -143,7 +143,11 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     /// <summary>Light set of each environment, indexed like <see cref="secondSkybox"/>.</summary>
     public List<SceneObject> Lights = new();
 
-    /// <summary>Called by the level set-up with the number of the level it sets up (in free mode the one drawn), before the level is shown.</summary>
+    /// <summary>
+    /// Called by <see cref="Init"/> with the level about to be set up (in free mode the one drawn), before its vehicle is placed: scene
+    /// data that builds a course only when it is played fills that level's entries of <see cref="Levels"/> and
+    /// <see cref="SpawnPoints"/> here, and titles and music follow it.
+    /// </summary>
     public Action<int>? LevelChosen;
 
     /// <summary>The level controller of the loaded gameplay scene, else null.</summary>

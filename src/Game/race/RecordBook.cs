@@ -14,7 +14,8 @@ namespace Stuntway.Game;
 /// <param name="Player">The player's name when it was driven.</param>
 /// <param name="Date">Local date and time it was driven.</param>
 /// <param name="Splits">Milliseconds from the start at which each objective was reached, the finish last.</param>
-public sealed record RunEntry(int Milliseconds, int Vehicle, string Player, DateTime Date, IReadOnlyList<int> Splits);
+/// <param name="Medal">The medal the run earned against the level's targets of the day.</param>
+public sealed record RunEntry(int Milliseconds, int Vehicle, string Player, DateTime Date, IReadOnlyList<int> Splits, Medal Medal = Medal.None);
 
 /// <summary>A level's records: the five fastest runs over all vehicles and the fastest run of each vehicle.</summary>
 public sealed class LevelRecords
@@ -51,6 +52,9 @@ public sealed class LevelRecords
 
     /// <summary>The fastest run over all vehicles, or null before the first.</summary>
     public RunEntry? Best => _top.Count > 0 ? _top[0] : null;
+
+    /// <summary>The best medal any kept run earned.</summary>
+    public Medal Medal => _top.Concat(_byVehicle.Values).Select(r => r.Medal).DefaultIfEmpty(Medal.None).Max();
 
     /// <summary>Takes <paramref name="run"/> into the lists it earns a place in; true when it is the level's new fastest.</summary>
     public bool Add(RunEntry run)
@@ -261,11 +265,12 @@ public sealed class RecordBook
         Player = run.Player,
         Date = run.Date,
         Splits = [.. run.Splits],
+        Medal = run.Medal,
     };
 
     private static RunEntry? Restore(StoredRun? run) =>
-        run is { Milliseconds: > 0, Vehicle: >= 1, Player: { } player, Splits: { } splits } && splits.All(s => s >= 0 && s <= run.Milliseconds)
-            ? new RunEntry(run.Milliseconds, run.Vehicle, player, run.Date, splits.AsReadOnly())
+        run is { Milliseconds: > 0, Vehicle: >= 1, Player: { } player, Splits: { } splits } && splits.All(s => s >= 0 && s <= run.Milliseconds) && Enum.IsDefined(run.Medal)
+            ? new RunEntry(run.Milliseconds, run.Vehicle, player, run.Date, splits.AsReadOnly(), run.Medal)
             : null;
 
     // One copy of the file as it was, replaced by the next such file, so a player can look at what was lost.
@@ -318,5 +323,7 @@ public sealed class RecordBook
         [JsonPropertyName("date"), JsonPropertyOrder(3)] public DateTime Date { get; set; }
 
         [JsonPropertyName("splits"), JsonPropertyOrder(4)] public List<int>? Splits { get; set; }
+
+        [JsonPropertyName("medal"), JsonPropertyOrder(5), JsonConverter(typeof(JsonStringEnumConverter<Medal>))] public Medal Medal { get; set; }
     }
 }

@@ -457,7 +457,7 @@ public sealed class VehicleController : Behaviour
 
     // Throttle leans the nose down and braking lifts it, steering leans the car onto that side, each toward an attitude a
     // player can land from rather than a spin: holding the throttle through a jump dips the nose, it never flips the car.
-    // With no input the car keeps whatever spin the take-off gave it.
+    // Pitch and roll keep whatever spin the take-off gave them.
     private void AirControl(DriveInput input, Vector3 spin, Vector3 forward, Vector3 right, float dt)
     {
         var accel = Tuning.AirControl * dt;
@@ -474,10 +474,10 @@ public sealed class VehicleController : Behaviour
             change += forward * Lean(input.Steer * MaxAirLean, rightDown, Vector3.Dot(spin, forward), accel);
         }
 
-        // The keys only lean the car: leaning on two axes at once would swing the nose round, so while they are held the heading
-        // is kept on the way the car flies.
+        // The keys only lean the car: leaning on two axes at once would swing the nose round, and a car that left a kicker while
+        // turning would land crossways, so in the air the heading is kept on the way the car flies.
         var flight = new Vector2(_body!.Velocity.X, _body.Velocity.Z);
-        if (change != Vector3.Zero && flight.LengthSquared() > 9f && MathF.Abs(forward.Y) < 0.9f)
+        if (flight.LengthSquared() > 9f && MathF.Abs(forward.Y) < 0.9f)
         {
             var off = MathF.IEEERemainder(MathF.Atan2(flight.X, flight.Y) - MathF.Atan2(forward.X, forward.Z), 2f * MathF.PI);
             change.Y = Math.Clamp((off * 4f) - spin.Y, -accel, accel);

@@ -7,7 +7,7 @@ namespace Stuntway.Game.Tests.Courses;
 
 public class CourseBuilderTests
 {
-    private static Course TestCourse() => CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, "test.json"));
+    private static Course TestCourse() => Shipped.TestCourse;
 
     [Fact]
     public void TheTestCourse_DrawsInAFewBatches_WithOneCollisionBoxPerPieceAndTrigger()

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Content;
@@ -93,15 +94,16 @@ public sealed class CourseLoaderTests
         {
             var broken = Path.Combine(folder.FullName, "broken.json");
             File.WriteAllText(broken, CourseFixtures.MiniWith("[10, 2, 8]", "[10, 2, 0]"));
-            var missing = Path.Combine(folder.FullName, "missing.json");
 
-            var brokenError = Assert.Throws<DataFileException>(() => CourseLoader.Load(broken));
-            var missingError = Assert.Throws<DataFileException>(() => CourseLoader.Load(missing));
-            var allError = Assert.Throws<DataFileException>(() => CourseLoader.LoadAll(folder.FullName));
+            var store = new ContentStore(folder.FullName, _ => { });
 
-            Assert.Equal($"{broken}: pieces[1].size: must be positive on every axis, but z is 0", brokenError.Message);
-            Assert.Equal($"{missing}: file: does not exist", missingError.Message);
-            Assert.Equal(broken, allError.FileName);
+            var brokenError = Assert.Throws<DataFileException>(() => store.Load("broken.json", CourseLoader.Instance));
+            var missingError = Assert.Throws<DataFileException>(() => store.Load("missing.json", CourseLoader.Instance));
+            var again = Assert.Throws<DataFileException>(() => store.Load("broken.json", CourseLoader.Instance));
+
+            Assert.Equal("broken.json: pieces[1].size: must be positive on every axis, but z is 0", brokenError.Message);
+            Assert.Equal("missing.json: file: does not exist", missingError.Message);
+            Assert.Same(brokenError, again);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Engine.Platform;
 using Stuntway.Content.Courses;
 
 namespace Stuntway.Game.Tests.Courses;
@@ -6,7 +7,7 @@ namespace Stuntway.Game.Tests.Courses;
 public sealed class TestCourseTests
 {
     // The course as the game ships it beside the program.
-    private static readonly Course Course = CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, "test.json"));
+    private static readonly Course Course = Shipped.TestCourse;
 
     private static CoursePiece Piece(string id) => Assert.Single(Course.Pieces, p => p.Id == id);
 
@@ -15,7 +16,8 @@ public sealed class TestCourseTests
     [Fact]
     public void It_ships_beside_the_program_and_loads_with_the_other_courses()
     {
-        var all = CourseLoader.LoadAll(CourseLoader.DefaultFolder);
+        var all = Directory.GetFiles(Path.Combine(ContentStore.DefaultRoot, CourseLoader.Folder), "*.json")
+            .Select(f => Shipped.Content.Load($"{CourseLoader.Folder}/{Path.GetFileName(f)}", CourseLoader.Instance));
 
         Assert.Contains(all, c => c.Name == "Test Course");
         Assert.InRange(Course.Pieces.Count, 1, 80);

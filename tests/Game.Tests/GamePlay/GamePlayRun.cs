@@ -38,7 +38,7 @@ internal sealed class GamePlayRun : IDisposable
     public VehicleController? Car => Controller.MyPlayerIs?.Get<VehicleController>();
 
     /// <summary>The level's course file.</summary>
-    public static Course Course(int level) => LevelFiles.Load(level);
+    public static Course Course(int level) => Shipped.Level(level);
 
     /// <summary>Whether the named object exists and is in play.</summary>
     public bool Live(string name) => Engine.FindByName(name) is { IsLive: true };

@@ -34,7 +34,9 @@ public sealed class GamePlaySceneTests
         Assert.Equal(LevelFiles.Count, c.PlayableLevels);
         Assert.Equal(LevelFiles.Count, c.Levels.Count);
         Assert.Equal(LevelFiles.Count, c.SpawnPoints.Count);
-        Assert.All(c.Levels.Select((l, i) => (l, LevelFiles.Load(i + 1))), p =>
+        // Only the level played is built; every other one is an empty entry, gone after start-up.
+        Assert.All(c.Levels.Where((_, i) => i != 2), l => Assert.True(l.Objectives.Count == 0 && l.LevelObject!.IsDestroyed, "an unplayed level is an empty entry"));
+        Assert.All(c.Levels.Select((l, i) => (l, Shipped.Level(i + 1))).Where((_, i) => i == 2), p =>
         {
             var (level, course) = p;
             Assert.Equal(course.Level!.TotalSeconds, level.TotalSeconds);
@@ -44,7 +46,7 @@ public sealed class GamePlaySceneTests
             Assert.Equal(course.Objectives.Count() + (course.Level.Tutorial.Count > 0 ? 1 : 0), level.Objectives.Count);
             Assert.Equal(course.Items.Count, level.Items.Count);
         });
-        Assert.Equal(VehicleRoster.Default.Count, c.PlayerBody.Count);
+        Assert.Equal(Shipped.Roster.Count, c.PlayerBody.Count);
         Assert.All(c.PlayerBody, body =>
         {
             Assert.Equal("PlayerCollider", body.Tag);
@@ -218,7 +220,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_countdown_level_left_standing_times_out_with_the_time_out_reason()
     {
-        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Level!.IsTimeBased);
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => Shipped.Level(n).Level!.IsTimeBased);
         using var run = new GamePlayRun(level);
         Assert.True(run.Ui.Timer!.IsLive);
 
@@ -233,7 +235,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_car_in_water_sinks_the_level_with_its_own_reason_and_is_offered_no_revive()
     {
-        var level = Enumerable.Range(1, LevelFiles.Count).First(n => LevelFiles.Load(n).Triggers.Any(t => t.Tag == TriggerTags.Water));
+        var level = Enumerable.Range(1, LevelFiles.Count).First(n => Shipped.Level(n).Triggers.Any(t => t.Tag == TriggerTags.Water));
         using var run = new GamePlayRun(level);
         var water = run.Volumes(TriggerTags.Water)[0];
 

@@ -20,7 +20,7 @@ public sealed class LevelCompletionDriveTests(ITestOutputHelper output)
     [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
     public void The_level_is_completed_in_the_real_scene_from_its_spawn_point_to_the_completion_panel(int level)
     {
-        var course = LevelFiles.Load(level);
+        var course = Shipped.Level(level);
         using var run = new GamePlayRun(level, frameDelta: FrameDelta);
         if (level == 1)
         {

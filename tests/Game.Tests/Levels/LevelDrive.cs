@@ -42,7 +42,7 @@ internal static class LevelDrive
         for (var n = 1; n <= LevelFiles.Count; n++)
         {
             var number = n;
-            Drives.GetOrAdd(number, _ => new Lazy<Task<DriveResult>>(() => Task.Run(() => Drive(number, LevelFiles.Load(number)))));
+            Drives.GetOrAdd(number, _ => new Lazy<Task<DriveResult>>(() => Task.Run(() => Drive(number, Shipped.Level(number)))));
         }
 
         foreach (var lazy in Drives.Values)
@@ -53,16 +53,20 @@ internal static class LevelDrive
         return Drives[level].Value;
     }
 
-    /// <summary>Drives <paramref name="course"/> once, from its first spawn point.</summary>
-    public static DriveResult Drive(int level, Course course)
+    /// <summary>Drives <paramref name="course"/> once, from its first spawn point, with the scripted driver unless <paramref name="driver"/> gives another.</summary>
+    /// <param name="level">Level number for the messages.</param>
+    /// <param name="course">The level.</param>
+    /// <param name="driver">Makes the driver that takes over the car, given the car, its start and the level's driving line.</param>
+    public static DriveResult Drive(int level, Course course, Func<VehicleController, Vector3, IReadOnlyList<Waypoint>, IRouteDriver>? driver = null)
     {
         var plan = course.Level ?? throw new ArgumentException($"{course.Name} has no level section", nameof(course));
         using var world = new DrivingWorld();
         var built = CourseBuilder.Build(world.Engine, course);
         var car = world.Car(built.SpawnPosition - new Vector3(0, 0.75f, 0), built.SpawnRotation, Car);
         var watcher = car.Object.Add(new ObjectiveWatcher(level, course, built, car));
-        var driver = new ScriptedDriver(car, plan.Route.Select(w => new Waypoint(w.Position, w.Speed, w.Boost)).ToArray());
-        watcher.Driver = driver;
+        var route = plan.Route.Select(w => new Waypoint(w.Position, w.Speed, w.Boost)).ToArray();
+        var driving = driver?.Invoke(car, car.Object.Transform.Position, route) ?? new ScriptedDriver(car, route);
+        watcher.Driver = driving;
 
         // The countdown times out on the tick that brings it to 0, one second short of its length after the set-up.
         double limit = plan.IsTimeBased ? plan.TotalSeconds - 1 : UntimedLimit;
@@ -70,7 +74,7 @@ internal static class LevelDrive
         world.Host.RunUntil(() => watcher.Finished || watcher.Failure is not null || world.Engine.Time.Now - start >= limit, (int)(limit * 60) + 60);
         var seconds = world.Engine.Time.Now - start;
         var failure = watcher.Failure ?? (watcher.Finished ? null : watcher.Describe(plan.IsTimeBased ? $"the countdown of {plan.TotalSeconds} s ran out" : $"still not there after {UntimedLimit} s"));
-        return new DriveResult(level, failure, watcher.Finished ? watcher.FinishedAt - start : seconds, plan.IsTimeBased ? plan.TotalSeconds : null, driver.AirborneSteps * (double)world.Engine.FixedSteps.StepSeconds);
+        return new DriveResult(level, failure, watcher.Finished ? watcher.FinishedAt - start : seconds, plan.IsTimeBased ? plan.TotalSeconds : null, driving.AirborneSteps * (double)world.Engine.FixedSteps.StepSeconds);
     }
 
     /// <summary>Sits on the car and follows its trigger entries as the game's handler would see them.</summary>
@@ -83,7 +87,7 @@ internal static class LevelDrive
         private int _next;
         private double _lastTip = double.NegativeInfinity;
 
-        public ScriptedDriver? Driver { get; set; }
+        public IRouteDriver? Driver { get; set; }
 
         public string? Failure { get; private set; }
 

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Courses;
@@ -11,7 +12,7 @@ public sealed class LevelFileTests
     // Fastest any roster car goes on the road with its boost held, in metres per second.
     private const float FastestCar = 38f * 1.3f;
 
-    private static readonly Lazy<IReadOnlyList<Course>> All = new(() => LevelFiles.LoadAll());
+    private static readonly Lazy<IReadOnlyList<Course>> All = new(() => Shipped.Levels);
 
     /// <summary>Every level number, from 1.</summary>
     public static TheoryData<int> Levels => [.. Enumerable.Range(1, LevelFiles.Count)];
@@ -182,7 +183,7 @@ public sealed class LevelFileTests
     {
         foreach (var (name, text, _, _) in CourseGenerator.Files())
         {
-            var shipped = File.ReadAllText(Path.Combine(LevelFiles.DefaultFolder, name));
+            var shipped = File.ReadAllText(Path.Combine(ContentStore.DefaultRoot, LevelFiles.Folder, name));
             Assert.True(shipped == text, $"{name} differs from what tools/CourseGen writes: run it again and check the files in");
         }
     }

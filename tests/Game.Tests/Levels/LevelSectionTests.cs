@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;

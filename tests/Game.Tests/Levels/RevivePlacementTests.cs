@@ -21,7 +21,7 @@ public sealed class RevivePlacementTests
     [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
     public void A_revived_car_stands_on_the_road_facing_along_the_driving_line_and_drives_on(int level)
     {
-        var course = LevelFiles.Load(level);
+        var course = Shipped.Level(level);
         var route = course.Level!.Route;
         using var world = new DrivingWorld();
         var built = CourseBuilder.Build(world.Engine, course);

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using Stuntway.Content.Vehicles;
 using Stuntway.Content;
 
@@ -5,7 +6,7 @@ namespace Stuntway.Game.Tests.Looks;
 
 public sealed class RosterTests
 {
-    private static readonly VehicleRoster Shipped = VehicleRoster.Load(VehicleRoster.DefaultPath);
+    private static readonly VehicleRoster Shipped = Tests.Shipped.Roster;
 
     // A one-vehicle roster that loads; each broken case changes one thing in it.
     private const string Valid = """
@@ -80,8 +81,8 @@ public sealed class RosterTests
     public static TheoryData<string, string, string, string> Broken => new()
     {
         { "\"name\": \"Alpha\",", "\"name\": \"Alpha\"", "line 5, column 7", "invalid JSON" },
-        { "\"grip\": 55", "\"grip\": 101", "vehicles[0].stats.grip", "101 is outside 0 to 100" },
-        { "\"speed\": 40", "\"speed\": 40.5", "vehicles[0].stats.speed", "expected a whole number, got 40.5" },
+        { "\"grip\": 55", "\"grip\": 101", "vehicles[0].stats.grip", "expected a whole number 0 to 100, got 101" },
+        { "\"speed\": 40", "\"speed\": 40.5", "vehicles[0].stats.speed", "expected a whole number 0 to 100, got 40.5" },
         { "\"shape\": \"Hatchback\"", "\"shape\": \"Tank\"", "vehicles[0].body.shape", "unknown body shape 'Tank'" },
         { "\"paint\": \"#E23B2E\"", "\"paint\": \"red\"", "vehicles[0].paint", "expected a colour written \"#RRGGBB\", got 'red'" },
         { "\"cashPrice\": 0", "\"cashPrice\": 10", "vehicles[0]", "the first vehicle is the one every player starts with" },
@@ -117,9 +118,9 @@ public sealed class RosterTests
     [Fact]
     public void A_missing_roster_file_is_named()
     {
-        var path = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "roster.json");
-        var e = Assert.Throws<DataFileException>(() => VehicleRoster.Load(path));
-        Assert.Equal(path, e.FileName);
+        var store = new ContentStore(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N")), _ => { });
+        var e = Assert.Throws<DataFileException>(() => VehicleRoster.Load(store));
+        Assert.Equal(VehicleRoster.FilePath, e.FileName);
         Assert.Equal("does not exist", e.Fault);
     }
 }

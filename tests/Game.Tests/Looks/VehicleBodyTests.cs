@@ -12,7 +12,7 @@ namespace Stuntway.Game.Tests.Looks;
 
 public sealed class VehicleBodyTests : IDisposable
 {
-    private static readonly VehicleRoster Roster = VehicleRoster.Default;
+    private static readonly VehicleRoster Roster = Shipped.Roster;
     private readonly DrivingWorld _world = new();
 
     public void Dispose() => _world.Dispose();

@@ -66,7 +66,7 @@ public sealed class GaragePanelKeyTests
         rig.Controller.PlayerNum(1);
         Assert.True(rig.Controller.Shown.Locked);
 
-        rig.Game.Host.Click("Sky_" + Content.Environments.EnvironmentCatalog.Get(1).Name);
+        rig.Game.Host.Click("Sky_" + Stuntway.Content.Environments.EnvironmentCatalog.Get(1).Name);
         rig.Game.Host.RunSeconds(4);
 
         Assert.Equal("PlayerSelection", rig.Game.ActiveScene);

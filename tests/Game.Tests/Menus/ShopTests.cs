@@ -24,7 +24,7 @@ public sealed class ShopTests
     [InlineData(-1, false)]
     public void ABalanceEqualToThePriceBuysTheVehicleAndOneCoinShortIsRefused(int spare, bool bought)
     {
-        var price = Content.Vehicles.VehicleRoster.Default[1].CashPrice;
+        var price = Shipped.Roster[1].CashPrice;
         using var rig = new SelectionRig(new SaveData { Coins = price + spare });
         rig.Game.Host.Click("PlayerBtn2");
 

@@ -8,7 +8,7 @@ namespace Stuntway.Game.Tests.Menus;
 
 public sealed class VehicleSelectionTests
 {
-    private static VehicleRoster Roster => VehicleRoster.Default;
+    private static VehicleRoster Roster => Shipped.Roster;
 
     private static List<PlayerSaveableAttributes> Rows(int count, Func<int, bool> locked) =>
         Enumerable.Range(0, count).Select(i => new PlayerSaveableAttributes { Name = "row" + i, rewardedVideoPrice = 40 + i, Locked = locked(i), playerColorNumber = 7 }).ToList();
@@ -92,7 +92,7 @@ public sealed class VehicleSelectionTests
         Assert.Equal(Roster.Count, rig.SavedLocks().Length);
     }
 
-    public static TheoryData<int> VehicleIndices() => new(Enumerable.Range(0, VehicleRoster.Default.Count));
+    public static TheoryData<int> VehicleIndices() => new(Enumerable.Range(0, Shipped.Roster.Count));
 
     [Theory]
     [MemberData(nameof(VehicleIndices))]

@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Game.Tests.Promotion;
@@ -10,20 +11,20 @@ using Promo = Stuntway.Game.Promo;
 /// <summary>A run over a resources folder of its own, with scenes that hold one promotion panel each.</summary>
 internal sealed class PromoRig : IDisposable
 {
-    private readonly TempFolder _resources = new();
+    private readonly TempFolder _assets = new();
     private int _scenes;
 
     /// <summary>Starts a run over a fresh, empty resources folder, or over the game's own resources.</summary>
     public PromoRig(bool gameResources = false)
     {
         KV_CrossPromotion.ResetForTests();
-        Directory.CreateDirectory(_resources.Path);
-        Host = new HeadlessHost(resourcesFolder: gameResources ? null : _resources.Path);
+        Directory.CreateDirectory(ResourcesFolder);
+        Host = new HeadlessHost(assetsFolder: gameResources ? null : _assets.Path);
     }
 
     public HeadlessHost Host { get; }
 
-    public string ResourcesFolder => _resources.Path;
+    public string ResourcesFolder => Path.Combine(_assets.Path, ContentStore.ResourcesFolder);
 
     /// <summary>Writes a developer file for <paramref name="developer"/>.</summary>
     public void WriteDeveloperFile(Developers developer, string xml) =>
@@ -74,13 +75,13 @@ internal sealed class PromoRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _resources.Dispose();
+        _assets.Dispose();
         KV_CrossPromotion.ResetForTests();
     }
 
     private void Write(string relative, string text)
     {
-        var path = Path.Combine(_resources.Path, relative);
+        var path = Path.Combine(ResourcesFolder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }

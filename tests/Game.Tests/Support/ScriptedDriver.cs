@@ -14,7 +14,7 @@ public readonly record struct Waypoint(Vector3 Position, float Speed, bool Boost
 /// Drives a real car through a list of waypoints with only a player's controls (throttle, brake, steer, boost), deciding once per
 /// physics step, so a test can prove a course can be driven. A waypoint also counts as reached once the car has passed it.
 /// </summary>
-public sealed class ScriptedDriver
+public sealed class ScriptedDriver : IRouteDriver
 {
     private readonly VehicleController _car;
     private readonly IReadOnlyList<Waypoint> _route;
@@ -27,7 +27,7 @@ public sealed class ScriptedDriver
         car.Input = new ScriptedDriveInput { Decide = Decide };
     }
 
-    /// <summary>Index of the waypoint being driven to; equal to the route's length once all are reached.</summary>
+    /// <inheritdoc />
     public int Next { get; private set; }
 
     /// <summary>Whether every waypoint has been reached.</summary>
@@ -36,7 +36,7 @@ public sealed class ScriptedDriver
     /// <summary>Highest the car's origin has been, in metres, while driving.</summary>
     public float HighestPoint { get; private set; } = float.MinValue;
 
-    /// <summary>Physics steps spent with no wheel on the ground.</summary>
+    /// <inheritdoc />
     public int AirborneSteps { get; private set; }
 
     private DriveInput Decide()

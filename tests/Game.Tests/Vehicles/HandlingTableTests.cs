@@ -31,7 +31,7 @@ public sealed class HandlingTableTests(ITestOutputHelper output)
     [MemberData(nameof(Ranges))]
     public void Each_vehicle_drives_as_its_stats_say(string name, float topLow, float topHigh, float accelLow, float accelHigh, float gripLow, float gripHigh)
     {
-        var entry = VehicleRoster.Default.Entries.Single(e => e.Name == name);
+        var entry = Shipped.Roster.Entries.Single(e => e.Name == name);
         var row = Measure(entry);
         output.WriteLine(row.ToString());
         Assert.InRange(row.TopKmh, topLow, topHigh);

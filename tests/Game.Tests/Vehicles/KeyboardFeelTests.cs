@@ -17,7 +17,7 @@ public sealed class KeyboardFeelTests(ITestOutputHelper output) : IDisposable
     {
         _world.Floor(-100f, 3000f, width: 3000f);
         // The first car, the one every player starts with.
-        var car = _world.RosterCar(VehicleRoster.Default[0], Vector3.Zero);
+        var car = _world.RosterCar(Shipped.Roster[0], Vector3.Zero);
         _world.Run(1.0);
         return (car, DrivingWorld.Controls(car));
     }
@@ -124,7 +124,7 @@ public sealed class KeyboardFeelTests(ITestOutputHelper output) : IDisposable
     {
         _world.Floor(-100f, 300f, width: 300f);
         _world.Box("Wall", new Vector3(0f, 1f, 20f), new Vector3(300f, 2f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, (90f - angleDegrees) * MathF.PI / 180f));
-        var car = _world.RosterCar(VehicleRoster.Default[0], Vector3.Zero);
+        var car = _world.RosterCar(Shipped.Roster[0], Vector3.Zero);
         _world.Run(0.5);
         var keys = DrivingWorld.Controls(car);
         car.Body.Velocity = new Vector3(0f, 0f, 20f / 3.6f);

@@ -15,7 +15,7 @@ public sealed class LandingTests
     // The slab's face toward the wall: 1 m thick, top at y = 0; the wall stands on it, 4 m tall, its face at x = 2.
     private const float WallFace = 2f;
 
-    private static readonly VehicleRoster Roster = VehicleRoster.Default;
+    private static readonly VehicleRoster Roster = Shipped.Roster;
 
     // Seconds each drop runs: long enough to land, bounce off the wall and settle or tumble.
     private const double DropSeconds = 0.5;

@@ -11,8 +11,8 @@ namespace Stuntway.Content;
 /// <summary>Level 1's cut scene object ("CutScene"): the flight's camera, the level starter and a letterboxed caption with the skip hint.</summary>
 internal static class CutSceneBuilder
 {
-    /// <summary>Builds the cut scene, hidden, flying over <paramref name="course"/> along its driving line.</summary>
-    public static SceneObject Build(GameEngine engine, Course course, SceneObject? courseRoot)
+    /// <summary>Builds the cut scene, hidden, flying over <paramref name="course"/> along its driving line (nowhere, and untitled, without one).</summary>
+    public static SceneObject Build(GameEngine engine, Course? course, SceneObject? courseRoot)
     {
         var cut = engine.CreateObject("CutScene");
         cut.SetActive(false);
@@ -20,7 +20,7 @@ internal static class CutSceneBuilder
         cut.Add(new Abcd());
         cut.Add(new IntroFlight
         {
-            Route = [.. (course.Level?.Route ?? []).Select(w => w.Position)],
+            Route = [.. (course?.Level?.Route ?? []).Select(w => w.Position)],
             Course = courseRoot,
         });
 
@@ -32,7 +32,7 @@ internal static class CutSceneBuilder
         }
 
         MenuKit.Label(overlay, "CutSceneTitle", "LEVEL 1", 28, MenuKit.Top, new Vector2(0, 30), new Vector2(600, 36), Palette.Orange, bold: true);
-        MenuKit.Label(overlay, "CutSceneName", course.Name.ToUpper(CultureInfo.InvariantCulture), 44, MenuKit.Top, new Vector2(0, 72), new Vector2(900, 56), Palette.Text, bold: true);
+        MenuKit.Label(overlay, "CutSceneName", (course?.Name ?? "").ToUpper(CultureInfo.InvariantCulture), 44, MenuKit.Top, new Vector2(0, 72), new Vector2(900, 56), Palette.Text, bold: true);
         MenuKit.Label(overlay, "CutSceneSkip", "Click or press any key to skip", 22, MenuKit.Bottom, new Vector2(0, -40), new Vector2(600, 30), Palette.TextDim);
         return cut;
     }

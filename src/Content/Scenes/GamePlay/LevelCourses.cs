@@ -1,63 +1,110 @@
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 
 namespace Stuntway.Content;
 
 /// <summary>
-/// The campaign in the gameplay scene: one hidden course per level file, each with its spawn point, its level record (objectives,
-/// items, countdown, bonus, bands), its scene events (water) and its tutorial.
+/// The campaign in the gameplay scene: one entry per level, and for the level played its hidden course with its spawn point, its
+/// level record (objectives, items, countdown, bonus, bands), its scene events (water) and its tutorial.
 /// </summary>
+/// <remarks>
+/// The level logic keeps every level but the one it plays and destroys the rest at start-up, so the others are empty entries that
+/// cost nothing to make or destroy; only the played level's file is read and its course built.
+/// </remarks>
 internal static class LevelCourses
 {
-    // The files are immutable data: read once per run, built into every gameplay scene.
-    private static readonly Lazy<IReadOnlyList<Course>> Shipped = new(() => LevelFiles.LoadAll());
+    /// <summary>Name of the empty object standing for a level that is not played.</summary>
+    public const string UnplayedName = "UnplayedLevel";
 
-    /// <summary>The shipped level courses, level n at index n - 1.</summary>
-    public static IReadOnlyList<Course> All => Shipped.Value;
-
-    /// <summary>Builds every level into <paramref name="controller"/>'s <c>Levels</c> and <c>SpawnPoints</c>, in level order.</summary>
-    public static void Build(GameEngine engine, KV_GameController controller, IReadOnlyList<Course> courses)
+    /// <summary>
+    /// Gives <paramref name="controller"/> one entry per level file in <c>Levels</c> and <c>SpawnPoints</c>, builds <paramref name="course"/>
+    /// as level <paramref name="played"/> (none when null), and has the controller build any other level it is set up with.
+    /// </summary>
+    /// <param name="onDamaged">Called when a level asked for later cannot be read, with its fault.</param>
+    public static void Build(GameEngine engine, KV_GameController controller, int? played, Course? course, Action<DataFileException> onDamaged)
     {
-        for (var i = 0; i < courses.Count; i++)
+        var built = new bool[LevelFiles.Count];
+        for (var n = 1; n <= LevelFiles.Count; n++)
         {
-            var course = courses[i];
-            var plan = course.Level ?? throw new ArgumentException($"{course.Name} has no level section", nameof(courses));
-            GameTutorial? tutorial = null;
-            var built = CourseBuilder.Build(engine, course, hidden: true, (o, t) => Attach(o, t, plan, tutorial));
-            var spawn = engine.CreateObject("SpawnPoint", built.Root);
-            spawn.Transform.SetPose(built.SpawnPosition, built.SpawnRotation);
+            var root = engine.CreateObject(UnplayedName);
+            root.SetActive(false);
+            controller.Levels.Add(new Level_Data { LevelObject = root });
+            controller.SpawnPoints.Add(engine.CreateObject("SpawnPoint", root));
+        }
 
-            var level = new Level_Data
+        if (played is { } p && course is not null)
+        {
+            Place(engine, controller, p, course);
+            built[p - 1] = true;
+        }
+
+        // Free mode draws its level as the level starts: that one is read and built then.
+        controller.LevelChosen += n =>
+        {
+            if (n < 1 || n > LevelFiles.Count || built[n - 1])
             {
-                LevelObject = built.Root,
-                isTimeBased = plan.IsTimeBased,
-                Minutes = plan.Minutes,
-                Seconds = plan.Seconds,
-                ThisLevelCoins = plan.ThisLevelCoins,
-                GiveReward = plan.GiveReward,
-                RewardLevels = [.. plan.RewardLevels.Select(b => new Reward_Data
-                {
-                    MinTime = b.MinTime,
-                    MaxTime = b.MaxTime,
-                    RewardInfo = [.. b.Rewards.Select(r => new Reward_Info { RewardType = r.Type, RewardAmount = r.Amount })],
-                })],
-                Medals = plan.Medals,
-                Items = [.. built.Items.Zip(built.ItemSpots, (item, spot) => new ItemSpawner { Item = item, SpawnPoint = spot.Transform })],
-            };
-            if (plan.Tutorial.Count > 0)
-            {
-                tutorial = BuildTutorial(engine, built.Root, controller, i + 1, plan.Tutorial);
-                // The tutorial is the level's first objective: it reports itself once its last message is done.
-                level.Objectives.Add(new Objectives_Info { Instruction = "Follow the driving tips" });
+                return;
             }
 
-            level.Objectives.AddRange(built.Objectives.Select(o => new Objectives_Info { FinishPoint = o, Instruction = o.Tag + " " + o.Name }));
-            controller.Levels.Add(level);
-            controller.SpawnPoints.Add(spawn);
+            built[n - 1] = true;
+            if (LevelFiles.TryLoad(engine.Platform.Content, n, out var drawn, out var fault))
+            {
+                Place(engine, controller, n, drawn);
+            }
+            else
+            {
+                onDamaged(fault);
+            }
+        };
+    }
+
+    // Builds level n's course and puts it in the level's entries, in place of the empty ones.
+    private static void Place(GameEngine engine, KV_GameController controller, int n, Course course)
+    {
+        var (level, spawn) = BuildLevel(engine, controller, n, course);
+        controller.Levels[n - 1].LevelObject?.Destroy();
+        controller.Levels[n - 1] = level;
+        controller.SpawnPoints[n - 1] = spawn;
+    }
+
+    private static (Level_Data Level, SceneObject Spawn) BuildLevel(GameEngine engine, KV_GameController controller, int n, Course course)
+    {
+        var plan = course.Level ?? throw new ArgumentException($"{course.Name} has no level section", nameof(course));
+        GameTutorial? tutorial = null;
+        var built = CourseBuilder.Build(engine, course, hidden: true, (o, t) => Attach(o, t, plan, tutorial));
+        var spawn = engine.CreateObject("SpawnPoint", built.Root);
+        spawn.Transform.SetPose(built.SpawnPosition, built.SpawnRotation);
+
+        var level = new Level_Data
+        {
+            LevelObject = built.Root,
+            isTimeBased = plan.IsTimeBased,
+            Minutes = plan.Minutes,
+            Seconds = plan.Seconds,
+            ThisLevelCoins = plan.ThisLevelCoins,
+            GiveReward = plan.GiveReward,
+            RewardLevels = [.. plan.RewardLevels.Select(b => new Reward_Data
+            {
+                MinTime = b.MinTime,
+                MaxTime = b.MaxTime,
+                RewardInfo = [.. b.Rewards.Select(r => new Reward_Info { RewardType = r.Type, RewardAmount = r.Amount })],
+            })],
+            Medals = plan.Medals,
+            Items = [.. built.Items.Zip(built.ItemSpots, (item, spot) => new ItemSpawner { Item = item, SpawnPoint = spot.Transform })],
+        };
+        if (plan.Tutorial.Count > 0)
+        {
+            tutorial = BuildTutorial(engine, built.Root, controller, n, plan.Tutorial);
+            // The tutorial is the level's first objective: it reports itself once its last message is done.
+            level.Objectives.Add(new Objectives_Info { Instruction = "Follow the driving tips" });
         }
+
+        level.Objectives.AddRange(built.Objectives.Select(o => new Objectives_Info { FinishPoint = o, Instruction = o.Tag + " " + o.Name }));
+        return (level, spawn);
     }
 
     private static void Attach(SceneObject volume, CourseTrigger trigger, CourseLevel plan, GameTutorial? tutorial)

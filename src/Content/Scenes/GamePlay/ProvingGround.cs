@@ -14,14 +14,15 @@ public static class ProvingGround
     /// <summary>Name the proving ground is registered under when a host wants it.</summary>
     public const string SceneName = "ProvingGround";
 
-    /// <summary>File name of the proving ground under the courses folder.</summary>
-    public const string TestCourseFile = "test.json";
+    /// <summary>Path of the proving ground's course inside the assets.</summary>
+    public const string TestCourseFile = CourseLoader.Folder + "/test.json";
 
     /// <summary>Builds the proving ground into the scene being loaded.</summary>
     public static void Build(GameEngine engine)
     {
-        var course = CourseBuilder.Build(engine, CourseLoader.Load(Path.Combine(CourseLoader.DefaultFolder, TestCourseFile)));
-        var entry = VehicleRoster.Default[0];
+        var content = engine.Platform.Content;
+        var course = CourseBuilder.Build(engine, content.Load(TestCourseFile, CourseLoader.Instance));
+        var entry = VehicleRoster.LoadOrBuiltIn(content, out _)[0];
         var start = course.SpawnPosition + new Vector3(0, entry.Body.RestHeight, 0);
         var car = VehicleBodyBuilder.Build(engine, entry, position: start, rotation: course.SpawnRotation).Get<VehicleController>()!;
         car.Object.Add(new ReturnToStart { Position = start, Rotation = course.SpawnRotation });

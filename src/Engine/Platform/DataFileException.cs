@@ -1,10 +1,11 @@
-using System.Text.Json;
+namespace Stuntway.Engine.Platform;
 
-namespace Stuntway.Content;
-
-/// <summary>A data file (a course, a level, the roster) that cannot be used; the message reads "file: place: fault".</summary>
+/// <summary>A data file (a course, a level, the roster, a resource, a font) that cannot be used; the message reads "file: place: fault".</summary>
 public sealed class DataFileException : Exception
 {
+    /// <summary>Longest quoted value a fault text carries; longer ones are cut, so a hostile file cannot flood the log.</summary>
+    public const int QuoteLimit = 40;
+
     /// <summary>Describes a fault found at <paramref name="location"/> of the data file <paramref name="fileName"/>.</summary>
     public DataFileException(string fileName, string location, string fault, Exception? inner = null)
         : base($"{fileName}: {location}: {fault}", inner)
@@ -24,17 +25,19 @@ public sealed class DataFileException : Exception
     public string Fault { get; }
 
     /// <summary>A fault at a JSON path of <paramref name="fileName"/>; the empty path is the top level.</summary>
-    internal static DataFileException At(string fileName, string path, string fault) =>
+    public static DataFileException At(string fileName, string path, string fault) =>
         new(fileName, path.Length == 0 ? "top level" : path, fault);
 
-    /// <summary>What kind of JSON value <paramref name="value"/> is, for fault texts ("an object", "a number", ...).</summary>
-    internal static string Describe(JsonElement value) => value.ValueKind switch
+    /// <summary><paramref name="value"/> as a fault text quotes it: at most <see cref="QuoteLimit"/> characters, a cut one ending in "...".</summary>
+    public static string Quote(string value)
     {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        _ => "null",
-    };
+        if (value.Length <= QuoteLimit)
+        {
+            return value;
+        }
+
+        // Never split a surrogate pair: half of one is a character no text can hold.
+        var cut = char.IsHighSurrogate(value[QuoteLimit - 1]) ? QuoteLimit - 1 : QuoteLimit;
+        return string.Concat(value.AsSpan(0, cut), "...");
+    }
 }
