@@ -10,10 +10,16 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
 // measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
 // ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases; race: only the run timer and records)
 if (args is ["gameplay"])
 {
     GamePlayBench.Run();
+    return;
+}
+
+if (args is ["race"])
+{
+    RaceBench.Run();
     return;
 }
 
@@ -74,6 +80,7 @@ Runner.Compare(
 PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
+RaceBench.Run();
 
 static List<Button> WidgetGrid(HeadlessHost host)
 {

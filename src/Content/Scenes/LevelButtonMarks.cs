@@ -48,7 +48,7 @@ internal sealed class LevelButtonMarks : Behaviour
     // The best medal held on each level, as a disc of its colour with its initial in the button's corner.
     private void MarkMedals(List<Button> buttons)
     {
-        var records = RecordBook.Load(Engine.Platform, Log);
+        var records = RecordBook.OfRun(Engine.Platform, Log);
         for (var i = 0; i < buttons.Count; i++)
         {
             var medal = records.For(i + 1).Medal;

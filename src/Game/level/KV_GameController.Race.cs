@@ -6,13 +6,12 @@ namespace Stuntway.Game;
 public sealed partial class KV_GameController
 {
     private RaceRun? race;
-    private RecordBook? records;
 
     /// <summary>The current run against the clock; a new one begins whenever the player gets control.</summary>
     public RaceRun Race => race ??= new RaceRun(new RunClock(Engine.FixedSteps.StepSeconds), null);
 
-    /// <summary>The best times of every level, read from the records file when first needed.</summary>
-    public RecordBook Records => records ??= RecordBook.Load(Engine.Platform, Log);
+    /// <summary>The best times of every level.</summary>
+    public RecordBook Records => RecordBook.OfRun(Engine.Platform, Log);
 
     /// <summary>Begins a new run against the clock for the current level, measured against its best run, and starts its timer.</summary>
     public void StartRace()

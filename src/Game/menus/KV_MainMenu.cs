@@ -191,7 +191,9 @@ public sealed class KV_MainMenu : Behaviour
         KV_SaveLoad.LoadProgress();
         if (clearRecords)
         {
-            new RecordBook().Save(Engine.Platform, Log);
+            var records = new RecordBook();
+            GameManager.Instance.Records = records;
+            records.Save(Engine.Platform, Log);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -103,13 +104,13 @@ public sealed class RecordBook
     /// <summary>The format written; a file of any other version is set aside.</summary>
     public const int FormatVersion = 1;
 
-    private static readonly JsonSerializerOptions Options = new()
+    // The records are written by generated code and read through a parsed document, the way the save is read at start-up: the
+    // first read of a run, at a level start, needs almost no code made for it.
+    private static readonly JsonTypeInfo<List<StoredLevel>> LevelsInfo = new RecordsJson(new JsonSerializerOptions
     {
         WriteIndented = true,
         NewLine = "\n",
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    }).ListStoredLevel;
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -138,6 +139,9 @@ public sealed class RecordBook
 
     /// <summary>The file's path in <paramref name="platform"/>'s data folder.</summary>
     public static string PathIn(PlatformServices platform) => Path.Combine(platform.DataFolder, FileName);
+
+    /// <summary>The run's records: read from the file the first time the run needs them, the same book afterwards.</summary>
+    public static RecordBook OfRun(PlatformServices platform, Log log) => GameManager.Instance.Records ??= Load(platform, log);
 
     /// <summary>Reads the records file; none yet gives empty records, and a damaged one is set aside (see the class).</summary>
     public static RecordBook Load(PlatformServices platform, Log log)
@@ -193,70 +197,115 @@ public sealed class RecordBook
         }
     }
 
-    /// <summary>The file's text: the records with their version, and the check over both.</summary>
+    /// <summary>The file's text: the format version, the levels, and the check over both (SHA-256 of the version and the levels' text).</summary>
     public string ToJson()
     {
-        var file = new StoredFile
-        {
-            Version = FormatVersion,
-            Levels = [.. _levels.Select(l => new StoredLevel
+        var levels = JsonSerializer.Serialize(
+            [.. _levels.Select(l => new StoredLevel
             {
                 Level = l.Key,
                 Vehicles = [.. l.Value.ByVehicle.Values.Select(Store)],
                 Top = [.. l.Value.Top.Select(Store)],
             })],
-        };
-        file.Check = Digest(file);
-        return JsonSerializer.Serialize(file, Options);
+            LevelsInfo);
+        return "{\n  \"version\": " + FormatVersion.ToString(CultureInfo.InvariantCulture) + ",\n  \"levels\": " + levels + ",\n  \"check\": \"" + Digest(FormatVersion, levels) + "\"\n}\n";
     }
 
     // Fills the book from a file's text; the reason it cannot be used, or null.
     private string? Read(string text)
     {
-        var file = JsonSerializer.Deserialize<StoredFile>(text, Options);
-        if (file is null || file.Levels is null || file.Check is null)
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || !root.TryGetProperty("levels", out var levels)
+            || !root.TryGetProperty("check", out var check) || root.EnumerateObject().Count() != 3)
         {
             return "not a records file";
         }
 
-        if (file.Version != FormatVersion)
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != FormatVersion)
         {
-            return $"format version {file.Version}, expected {FormatVersion}";
+            return $"format version {version.GetRawText()}, expected {FormatVersion}";
         }
 
-        if (!string.Equals(file.Check, Digest(file), StringComparison.Ordinal))
+        if (check.ValueKind != JsonValueKind.String || !string.Equals(check.GetString(), Digest(v, levels.GetRawText()), StringComparison.Ordinal))
         {
             return "its check does not match its content";
         }
 
-        foreach (var level in file.Levels)
+        if (levels.ValueKind != JsonValueKind.Array)
         {
-            if (level.Level < 1 || _levels.ContainsKey(level.Level) || level.Top is null || level.Vehicles is null || level.Top.Count > LevelRecords.TopCount)
+            return "its levels are not a list";
+        }
+
+        foreach (var level in levels.EnumerateArray())
+        {
+            var number = Member(level, "level") is { ValueKind: JsonValueKind.Number } n && n.TryGetInt32(out var k) ? k : 0;
+            var top = Runs(level, "top");
+            var vehicles = Runs(level, "vehicles");
+            if (number < 1 || _levels.ContainsKey(number) || level.EnumerateObject().Count() != 3 || top is null || vehicles is null || top.Count > LevelRecords.TopCount)
             {
-                return $"level {level.Level} is malformed";
+                return $"level {number} is malformed";
             }
 
-            var top = level.Top.Select(Restore).ToList();
-            var vehicles = level.Vehicles.Select(Restore).ToList();
-            if (top.Contains(null) || vehicles.Contains(null))
-            {
-                return $"a run of level {level.Level} is malformed";
-            }
-
-            _levels[level.Level] = new LevelRecords(top!, vehicles!);
+            _levels[number] = new LevelRecords(top, vehicles);
         }
 
         return null;
     }
 
-    private static string Digest(StoredFile file)
+    private static JsonElement? Member(JsonElement o, string name) => o.ValueKind == JsonValueKind.Object && o.TryGetProperty(name, out var value) ? value : null;
+
+    // The runs listed under a level's member, or null when any of them is not a run the game could have written.
+    private static List<RunEntry>? Runs(JsonElement level, string name)
     {
-        var check = file.Check;
-        file.Check = null;
-        var text = JsonSerializer.Serialize(file, Options);
-        file.Check = check;
-        return Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(text)));
+        if (Member(level, name) is not { ValueKind: JsonValueKind.Array } list)
+        {
+            return null;
+        }
+
+        var runs = new List<RunEntry>();
+        foreach (var run in list.EnumerateArray())
+        {
+            if (Restore(run) is not { } entry)
+            {
+                return null;
+            }
+
+            runs.Add(entry);
+        }
+
+        return runs;
     }
+
+    private static RunEntry? Restore(JsonElement run)
+    {
+        if (run.ValueKind != JsonValueKind.Object || run.EnumerateObject().Count() != 6
+            || Member(run, "ms") is not { ValueKind: JsonValueKind.Number } msNode || !msNode.TryGetInt32(out var ms) || ms <= 0
+            || Member(run, "vehicle") is not { ValueKind: JsonValueKind.Number } vehicleNode || !vehicleNode.TryGetInt32(out var vehicle) || vehicle < 1
+            || Member(run, "player") is not { ValueKind: JsonValueKind.String } player
+            || Member(run, "date") is not { ValueKind: JsonValueKind.String } dateNode || !dateNode.TryGetDateTime(out var date)
+            || Member(run, "medal") is not { ValueKind: JsonValueKind.String } medalNode || !Enum.TryParse<Medal>(medalNode.GetString(), out var medal) || !Enum.IsDefined(medal)
+            || Member(run, "splits") is not { ValueKind: JsonValueKind.Array } splitsNode)
+        {
+            return null;
+        }
+
+        var splits = new List<int>();
+        foreach (var split in splitsNode.EnumerateArray())
+        {
+            if (split.ValueKind != JsonValueKind.Number || !split.TryGetInt32(out var at) || at < 0 || at > ms)
+            {
+                return null;
+            }
+
+            splits.Add(at);
+        }
+
+        return new RunEntry(ms, vehicle, player.GetString()!, date, splits.AsReadOnly(), medal);
+    }
+
+    private static string Digest(int version, string levels) =>
+        Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(version.ToString(CultureInfo.InvariantCulture) + "\n" + levels)));
 
     private static StoredRun Store(RunEntry run) => new()
     {
@@ -267,11 +316,6 @@ public sealed class RecordBook
         Splits = [.. run.Splits],
         Medal = run.Medal,
     };
-
-    private static RunEntry? Restore(StoredRun? run) =>
-        run is { Milliseconds: > 0, Vehicle: >= 1, Player: { } player, Splits: { } splits } && splits.All(s => s >= 0 && s <= run.Milliseconds) && Enum.IsDefined(run.Medal)
-            ? new RunEntry(run.Milliseconds, run.Vehicle, player, run.Date, splits.AsReadOnly(), run.Medal)
-            : null;
 
     // One copy of the file as it was, replaced by the next such file, so a player can look at what was lost.
     private static void SetAside(string path, Log log)
@@ -294,16 +338,7 @@ public sealed class RecordBook
         }
     }
 
-    private sealed class StoredFile
-    {
-        [JsonPropertyName("version"), JsonPropertyOrder(0)] public int Version { get; set; }
-
-        [JsonPropertyName("levels"), JsonPropertyOrder(1)] public List<StoredLevel>? Levels { get; set; }
-
-        [JsonPropertyName("check"), JsonPropertyOrder(2), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Check { get; set; }
-    }
-
-    private sealed class StoredLevel
+    internal sealed class StoredLevel
     {
         [JsonPropertyName("level"), JsonPropertyOrder(0)] public int Level { get; set; }
 
@@ -312,7 +347,7 @@ public sealed class RecordBook
         [JsonPropertyName("top"), JsonPropertyOrder(2)] public List<StoredRun>? Top { get; set; }
     }
 
-    private sealed class StoredRun
+    internal sealed class StoredRun
     {
         [JsonPropertyName("ms"), JsonPropertyOrder(0)] public int Milliseconds { get; set; }
 
@@ -327,3 +362,7 @@ public sealed class RecordBook
         [JsonPropertyName("medal"), JsonPropertyOrder(5), JsonConverter(typeof(JsonStringEnumConverter<Medal>))] public Medal Medal { get; set; }
     }
 }
+
+/// <summary>The records file's serialisation, generated at build time.</summary>
+[JsonSerializable(typeof(List<RecordBook.StoredLevel>))]
+internal sealed partial class RecordsJson : JsonSerializerContext;

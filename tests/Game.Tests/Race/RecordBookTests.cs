@@ -84,11 +84,11 @@ public sealed class RecordBookTests : IDisposable
     // Edits the file and stamps it with the check of the edited content, as a careful forger would.
     private static string Rechecked(string text, string from, string to)
     {
-        var json = JsonNode.Parse(text.Replace(from, to, StringComparison.Ordinal))!.AsObject();
-        json.Remove("check");
-        var body = json.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true, NewLine = "\n" });
-        json["check"] = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(body)));
-        return json.ToJsonString();
+        var edited = text.Replace(from, to, StringComparison.Ordinal);
+        using var document = System.Text.Json.JsonDocument.Parse(edited);
+        var levels = document.RootElement.GetProperty("levels").GetRawText();
+        var check = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("1\n" + levels)));
+        return System.Text.RegularExpressions.Regex.Replace(edited, "\"check\": \"[0-9a-f]+\"", $"\"check\": \"{check}\"");
     }
 
     [Theory]
