@@ -43,10 +43,10 @@ internal sealed class RaceDisplay : Behaviour
     /// <summary>Builds the HUD's time and split under <paramref name="hud"/> and the result strip under <paramref name="dialogs"/>, shown by the display added to <paramref name="host"/>.</summary>
     public static RaceDisplay Build(SceneObject host, SceneObject hud, SceneObject dialogs, KV_GameController controller)
     {
-        var timePanel = MenuKit.Panel(hud, "RunTime", Palette.Night.WithAlpha(0.7f), MenuKit.TopRight, new Vector2(-130, 50), new Vector2(220, 56), 1f);
+        var timePanel = MenuKit.Panel(hud, "RunTime", Palette.Night.WithAlpha(0.7f), MenuKit.TopRight, new Vector2(-150, 122), new Vector2(220, 56), 1f);
         timePanel.BlocksPointer = false;
         var time = MenuKit.Label(timePanel.Object, "RunTimeText", RaceText.Time(0), 34, MenuKit.Center, Vector2.Zero, new Vector2(210, 50), Palette.Text, bold: true);
-        var split = MenuKit.Label(hud, "SplitText", "", 30, MenuKit.TopRight, new Vector2(-130, 104), new Vector2(220, 40), Palette.Text, bold: true);
+        var split = MenuKit.Label(hud, "SplitText", "", 30, MenuKit.TopRight, new Vector2(-150, 176), new Vector2(220, 40), Palette.Text, bold: true);
         split.Object.SetActive(false);
 
         var strip = MenuKit.Panel(dialogs, "RaceResult", Palette.Night.WithAlpha(0.8f), MenuKit.Top, new Vector2(0, 212), new Vector2(980, 62), 0.4f);
