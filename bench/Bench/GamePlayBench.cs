@@ -83,10 +83,11 @@ internal static class GamePlayBench
         return clock.Elapsed.TotalMicroseconds;
     }
 
-    private static void Prepare(HeadlessHost host, int level)
+    internal static void Prepare(HeadlessHost host, int level)
     {
-        SaveData.Instance = new SaveData();
-        var run = GameManager.Instance;
+        var game = GameRun.Of(host.Engine);
+        game.Save = new SaveData();
+        var run = game.Manager;
         run.Initialized = true;
         run.FreeMode = false;
         run.CurrentLevel = level;

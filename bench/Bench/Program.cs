@@ -10,10 +10,28 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
 // measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
 // ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay]   (gameplay: only the gameplay scene's cases; race: only the run timer and records)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | race]   (only the gameplay scene's, the ghost's and restart's, the save's, or the run timer's and records' cases)
+if (args is ["ghost"])
+{
+    GhostBench.Run();
+    return;
+}
+
 if (args is ["gameplay"])
 {
     GamePlayBench.Run();
+    return;
+}
+
+if (args is [SaveBench.ProbeArgument, var savedGame])
+{
+    SaveBench.Probe(savedGame);
+    return;
+}
+
+if (args is ["save"])
+{
+    SaveBench.Run();
     return;
 }
 
@@ -72,6 +90,23 @@ Runner.Compare(
         host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
     }, DrawAndHit));
 
+// The window describes the UI as primitives every frame (for its unchanged-screen hash) on top of reading the draw list.
+static void MainMenu(HeadlessHost host)
+{
+    GameContent.Install(host.Engine);
+    GameManager.Instance.Initialized = true;
+    host.Engine.LoadSceneNow(nameof(Scenes.MainMenu));
+}
+
+Runner.Compare(
+    "main menu described as UI primitives",
+    new Workload("main menu, drawn and hit-tested", MainMenu, DrawAndHit),
+    new Workload("main menu, described too", MainMenu, host =>
+    {
+        DrawAndHit(host);
+        _ = host.Engine.Ui.BuildDrawing();
+    }));
+
 Runner.Compare(
     "frame description, 300 static + 5 moving",
     new Workload("the course, not described", RenderCases.BuildCourse),
@@ -80,6 +115,7 @@ Runner.Compare(
 PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
+SaveBench.Run();
 RaceBench.Run();
 
 static List<Button> WidgetGrid(HeadlessHost host)

@@ -18,8 +18,9 @@ internal static class LevelScene
     /// <summary>Loads the scene into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
     public static void Start(HeadlessHost host)
     {
-        SaveData.Instance = new SaveData();
-        var run = GameManager.Instance;
+        var game = GameRun.Of(host.Engine);
+        game.Save = new SaveData();
+        var run = game.Manager;
         run.Initialized = true;
         run.CurrentLevel = Busiest;
         run.CurrentPlayer = 1;

@@ -1,9 +1,11 @@
+using System.Globalization;
 using Stuntway.App;
 using Stuntway.Content;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 using Stuntway.Engine.Raylib;
+using Stuntway.Game;
 
 // The composition root: the real clock, data folder, browser, audio device and window meet the game here.
 var clock = new SystemWallClock();
@@ -27,6 +29,11 @@ if (audio.IsSilent)
 }
 
 GameContent.Install(engine);
-using var host = new RaylibHost(engine);
+// F12's screenshots go with the rest of the player's files, one folder per run so no run overwrites another's.
+var captures = Path.Combine(engine.Platform.HasDataFolder ? engine.Platform.DataFolder : Path.GetTempPath(), "Screenshots",
+    clock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture));
+using var host = new RaylibHost(engine, options: new RaylibHostOptions { CaptureFolder = captures });
 engine.LoadSceneNow(GameContent.FirstScene);
 host.Run();
+// However the window closed, what the run holds is written (and a save that failed earlier gets one more try).
+KV_SaveLoad.SaveAtExit();

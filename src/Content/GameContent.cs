@@ -9,10 +9,12 @@ public static class GameContent
     /// <summary>Name of the scene a run starts in.</summary>
     public const string FirstScene = "SplashScreen";
 
-    /// <summary>Makes <paramref name="engine"/> the game's engine and registers every scene.</summary>
+    /// <summary>Gives <paramref name="engine"/> a run of the game and registers every scene; a save that failed is tried again at each scene change.</summary>
     public static void Install(GameEngine engine)
     {
-        GameSession.Engine = engine;
+        GameRun.Of(engine);
+        _ = KV_SaveLoad.PrepareInBackground();
+        engine.Scenes.Loaded += _ => KV_SaveLoad.RetryPendingSave();
         SceneCatalog.RegisterAll(engine);
     }
 }

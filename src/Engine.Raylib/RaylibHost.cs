@@ -13,7 +13,7 @@ namespace Stuntway.Engine.Raylib;
 /// Runs an engine in a desktop window: opens a resizable window, then each frame reads the real frame time
 /// and the player's input, runs the engine's frame and draws it (the sky and the 3D world of the active camera,
 /// then the UI on the letterboxed canvas). A frame that would look like the one on screen is not drawn again.
-/// F11 and Alt+Enter switch full screen.
+/// F11 and Alt+Enter switch full screen; F12 saves a screenshot and Ctrl+F12 records a GIF into the capture folder.
 /// Runs until the window is closed, the game quits, or the process is asked to end (SIGTERM, Ctrl+C).
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
+    private readonly Func<string, bool, float, float> _measureBefore;
     private readonly WorldRenderer _world;
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = new();
@@ -36,6 +37,8 @@ public sealed class RaylibHost : IDisposable
     private TimeSpan _lastDraw;
     private int _shownSignature;
     private bool _shownAny;
+    private bool _drewLast;
+    private (int Width, int Height)? _recordingSize;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -55,7 +58,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = _options.FrameRate == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         RL.SetConfigFlags(_options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
-        RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
+        OpenWindow(_options.CaptureFolder);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display and OpenGL 3.3?).");
@@ -80,6 +83,8 @@ public sealed class RaylibHost : IDisposable
         }
 
         _ui = new UiRenderer(engine.Platform.Resources, engine.Log, _fonts);
+        _measureBefore = engine.Ui.MeasureText;
+        engine.Ui.MeasureText = _ui.Measure;
         _world = new WorldRenderer(engine.Platform.Resources, engine.Log);
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
@@ -95,6 +100,55 @@ public sealed class RaylibHost : IDisposable
             catch (PlatformNotSupportedException)
             {
                 // Where the system has no such signal, closing the window is the way out.
+            }
+        }
+    }
+
+    // Raylib files its F12 screenshots and Ctrl+F12 recordings in the working folder of the moment the window opens: the
+    // window is opened from the capture folder, and the working folder is given back at once.
+    private void OpenWindow(string? captureFolder)
+    {
+        var working = Environment.CurrentDirectory;
+        try
+        {
+            if (captureFolder is not null)
+            {
+                Directory.CreateDirectory(captureFolder);
+                Environment.CurrentDirectory = captureFolder;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Warning($"Screenshots stay in {working}: {captureFolder} could not be made ({e.Message}).");
+        }
+
+        try
+        {
+            RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+        }
+    }
+
+    // A run that saved no picture leaves no folder behind, nor an emptied one above it.
+    private static void RemoveIfEmpty(string? folder)
+    {
+        for (var i = 0; i < 2 && folder is not null; i++, folder = Path.GetDirectoryName(folder))
+        {
+            try
+            {
+                if (!Directory.Exists(folder) || Directory.EnumerateFileSystemEntries(folder).Any())
+                {
+                    return;
+                }
+
+                Directory.Delete(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return;
             }
         }
     }
@@ -164,9 +218,17 @@ public sealed class RaylibHost : IDisposable
         _lastFrame = start;
 
         _input.Read(_engine.Input, CurrentLetterbox());
+        var capture = FollowCaptureKeys();
         if (_input.FullScreenRequested)
         {
-            ToggleFullScreen();
+            if (_recordingSize is null)
+            {
+                ToggleFullScreen();
+            }
+            else
+            {
+                _engine.Log.Info("Full screen waits until the GIF recording stops (Ctrl+F12).");
+            }
         }
 
         var loads = _engine.Scenes.LoadCount;
@@ -184,17 +246,32 @@ public sealed class RaylibHost : IDisposable
 
         var box = CurrentLetterbox();
         var frame = _engine.Render.BuildFrame();
-        var widgets = _engine.Ui.DrawList();
-        var signature = HashCode.Combine(UiSignature.Of(widgets, box), WorldSignature(frame));
+        var ui = _engine.Ui.BuildDrawing().Primitives;
+        var signature = HashCode.Combine(UiSignature.Of(ui, box), WorldSignature(frame));
         var due = (start - _lastDraw).TotalSeconds >= _options.MaxSecondsBetweenDraws;
-        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized())
+        if (HoldRecordingSize())
         {
-            Draw(frame, widgets, box);
+            _drewLast = false;
+            RL.PollInputEvents();
+            return true;
+        }
+
+        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized() || capture)
+        {
+            Draw(frame, ui, box);
+            if (capture)
+            {
+                RL.TakeScreenshot($"screenshot-frame{FramesDrawn}.png");
+            }
+
             _shownSignature = signature;
             _shownAny = true;
             _lastDraw = start;
+            _drewLast = true;
             return true;
         }
+
+        _drewLast = false;
 
         // The picture on screen is still right: only take in input, then wait out the frame as drawing would have.
         FramesSkipped++;
@@ -206,6 +283,44 @@ public sealed class RaylibHost : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(left));
         }
 
+        return true;
+    }
+
+    // Raylib answers F12 itself at the end of a drawn frame, with the input it has just read (nothing reads input between
+    // there and here): F12 saves a screenshot, Left Ctrl+F12 starts or stops a GIF recording. This follows what it did. A
+    // press that arrived while a frame was skipped never reached it; a screenshot asked that way is taken here (true).
+    private bool FollowCaptureKeys()
+    {
+        if (!RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            return false;
+        }
+
+        var recordingKey = RL.IsKeyDown(KeyboardKey.LeftControl);
+        if (!_drewLast)
+        {
+            return !recordingKey;
+        }
+
+        if (recordingKey)
+        {
+            _recordingSize = _recordingSize is null ? (RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+        }
+
+        return false;
+    }
+
+    // Raylib's recorder keeps the size the recording began at and reads every later frame as if it still had it: a frame
+    // of a smaller window would be read past its end, a native crash. While a recording runs, a window of another size
+    // is asked back to the recording's size and not drawn (so nothing is recorded) until it is back.
+    private bool HoldRecordingSize()
+    {
+        if (_recordingSize is not { } size || (RL.GetRenderWidth(), RL.GetRenderHeight()) == size)
+        {
+            return false;
+        }
+
+        RL.SetWindowSize(size.Width, size.Height);
         return true;
     }
 
@@ -235,12 +350,12 @@ public sealed class RaylibHost : IDisposable
         return h.ToHashCode();
     }
 
-    private void Draw(FrameDescription frame, IReadOnlyList<Ui.Widget> widgets, Letterbox box)
+    private void Draw(FrameDescription frame, IReadOnlyList<Ui.UiPrimitive> ui, Letterbox box)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         _world.Draw(frame, box);
-        _ui.Draw(widgets, box);
+        _ui.Draw(ui, box);
         RL.EndDrawing();
         FramesDrawn++;
     }
@@ -269,9 +384,12 @@ public sealed class RaylibHost : IDisposable
             s.Dispose();
         }
 
+        // The engine may run on without a window; the fonts go with this one.
+        _engine.Ui.MeasureText = _measureBefore;
         _world.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         RL.CloseWindow();
+        RemoveIfEmpty(_options.CaptureFolder);
     }
 }

@@ -15,6 +15,13 @@ public sealed record RaylibHostOptions
     /// <summary>Longest time an unchanged screen goes without being drawn again, in seconds (repairs a window uncovered by another).</summary>
     public double MaxSecondsBetweenDraws { get; init; } = 1.0;
 
+    /// <summary>
+    /// Where F12 saves a screenshot and Ctrl+F12 starts and stops a GIF recording (Raylib's own keys, which cannot be
+    /// switched off): a folder of this run, made when the window opens and removed at close if nothing was saved in it.
+    /// Null leaves them in the working folder.
+    /// </summary>
+    public string? CaptureFolder { get; init; }
+
     /// <summary>Frames per second to pace to: null for the display's refresh rate (60 when it reports none), 0 for as fast as possible.</summary>
     public int? FrameRate { get; init; }
 }

@@ -26,6 +26,7 @@ internal sealed class RaylibInput
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadConfirm, GamepadButton.RightFaceDown),
         (Key.GamepadBack, GamepadButton.RightFaceRight),
+        (Key.GamepadSelect, GamepadButton.MiddleLeft),
     ];
 
     /// <summary>Whether the player asked this frame to switch full screen (F11, or Alt+Enter, whose Enter the game then does not see).</summary>

@@ -73,25 +73,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         SetFrameUniforms(frame, env);
 
-        foreach (var batch in frame.Batches)
-        {
-            if (batch.Count == 0)
-            {
-                continue;
-            }
-
-            var mesh = GpuMeshOf(batch.Mesh);
-            if (mesh.VertexCount == 0)
-            {
-                continue;
-            }
-
-            SetMaterial(batch.Material);
-            var instances = InstancesOf(batch);
-            RL.DrawMeshInstanced(mesh.Mesh, _material, instances.Matrices, batch.Count);
-            DrawCalls++;
-        }
-
+        // Solid surfaces first; see-through ones over them without writing depth, so they hide neither each other nor what follows.
+        DrawBatches(frame, translucent: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawBatches(frame, translucent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -169,6 +157,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         RL.EndShaderMode();
         DrawCalls++;
+    }
+
+    private void DrawBatches(FrameDescription frame, bool translucent)
+    {
+        foreach (var batch in frame.Batches)
+        {
+            if (batch.Count == 0 || batch.Material.Translucent != translucent)
+            {
+                continue;
+            }
+
+            var mesh = GpuMeshOf(batch.Mesh);
+            if (mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            SetMaterial(batch.Material);
+            var instances = InstancesOf(batch);
+            RL.DrawMeshInstanced(mesh.Mesh, _material, instances.Matrices, batch.Count);
+            DrawCalls++;
+        }
     }
 
     private void SetFrameUniforms(FrameDescription frame, RenderEnvironment env)

@@ -23,7 +23,7 @@ internal static class StoredDate
             return true;
         }
 
-        if (DateTime.TryParseExact(preferences.GetString(key), Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+        if (TryParse(preferences.GetString(key), out var parsed))
         {
             date = parsed;
             return true;
@@ -31,4 +31,8 @@ internal static class StoredDate
 
         return false;
     }
+
+    /// <summary>Reads a date written by <see cref="Text"/>.</summary>
+    public static bool TryParse(string text, out DateTime date) =>
+        DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
 }

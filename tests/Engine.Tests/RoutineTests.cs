@@ -144,7 +144,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopRoutine_EndsOne_AndStopAllRoutines_EndsOnlyThatBehavioursRoutines()
+    public void StopRoutine_EndsOneOfItsOwn_AndStopAllRoutines_EndsOnlyThatBehavioursRoutines()
     {
         using var host = new HeadlessHost();
         var counts = new int[4];
@@ -153,14 +153,16 @@ public class RoutineTests
         var stopped = owner.StartRoutine(Count(() => counts[0]++));
         owner.StartRoutine(Count(() => counts[1]++));
         owner.StartRoutine(Count(() => counts[2]++));
-        other.StartRoutine(Count(() => counts[3]++));
+        var others = other.StartRoutine(Count(() => counts[3]++));
 
         owner.StopRoutine(stopped);
+        owner.StopRoutine(others);
         host.RunFrames(5);
         owner.StopAllRoutines();
         host.RunFrames(5);
 
         Assert.True(stopped.IsFinished, "a stopped routine reports finished");
+        Assert.False(others.IsFinished, "another behaviour's routine is not this one's to stop");
         Assert.Equal(new[] { 1, 6, 6, 11 }, counts);
     }
 

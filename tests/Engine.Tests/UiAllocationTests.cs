@@ -53,7 +53,11 @@ public sealed class UiAllocationTests
         }
 
         // Past the runtime's own warm-up: methods called often are compiled again after their first few dozen calls.
-        host.RunFrames(300);
+        // The frames are described as the window does, so the text layouts and the primitive list are made before measuring.
+        for (var i = 0; i < 300; i++)
+        {
+            _ = host.FrameAllocation();
+        }
         var allocating = Enumerable.Range(0, 120).Select(_ => host.FrameAllocation()).Where(b => b != 0).ToArray();
 
         Assert.True(allocating.Length == 0, $"{state}: frames allocated {string.Join(", ", allocating)} bytes");

@@ -11,8 +11,6 @@ public sealed class GameHost : IDisposable
     /// <summary>Starts a run; pass a data folder to continue from an earlier run's save file (a second launch), an assets folder to play other files.</summary>
     public GameHost(string? dataFolder = null, string? assetsFolder = null)
     {
-        GameManager.ResetForTests();
-        SaveData.Instance = new SaveData();
         Host = new HeadlessHost(assetsFolder: assetsFolder, dataFolder: dataFolder);
         GameContent.Install(Host.Engine);
     }

@@ -71,10 +71,11 @@ internal static class GamePlayScene
 
             ui.PauseMenu?.SetActive(true);
             controller.PauseGame();
-        });
+        }, () => controller.RestartRun());
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
-        controller.PlayerBody = PlayerVehicles.Build(engine, PlayerVehicles.Roster(engine), hud.GrabText.Object);
+        var roster = PlayerVehicles.Roster(engine);
+        controller.PlayerBody = PlayerVehicles.Build(engine, roster, hud.GrabText.Object);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
@@ -95,7 +96,8 @@ internal static class GamePlayScene
         };
         RewardPanelBuilder.Build(engine, kit, dialogs, controller);
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
-        ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller);
+        var ghosts = LevelGhosts.Keeper(engine, controller, roster);
+        ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller, ghosts);
 
         // The balance sits over every panel, so the claim is seen counting into it.
         var balance = engine.CreateObject("BalanceCanvas");
@@ -111,6 +113,8 @@ internal static class GamePlayScene
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
         controllerObject.Add(controller);
+        controllerObject.Add(ghosts.Recorder!);
+        controllerObject.Add(ghosts);
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
         RaceDisplay.Build(controllerObject, hud.Root, dialogs, controller);
         AdsSetup.AddTo(engine);

@@ -24,6 +24,13 @@ internal static class MainMenuScene
 
     private static readonly Vector2 ProfileCardSize = new(380, 112);
 
+    // The dim captions over the profile's fields, at the card's left.
+    private static readonly TextStyle Caption = new(22, Palette.TextDim, Align: TextAlign.Left);
+    private static readonly Vector2 CaptionSize = new(200, 30);
+
+    // Room between the profile card and the screen's top-left corner.
+    private static readonly Vector2 ScreenPadding = new(30, 26);
+
     public static void Build(GameEngine engine)
     {
         var canvas = MenuKit.Canvas(engine, "MainMenuCanvas", Palette.Navy);
@@ -72,22 +79,21 @@ internal static class MainMenuScene
 
     private static void ProfileCard(SceneObject canvas, KV_MainMenu menu)
     {
-        var card = MenuKit.Button(canvas, "ProfileBtn", "", MenuKit.TopLeft, new Vector2(30 + ProfileCardSize.X / 2, 26 + ProfileCardSize.Y / 2),
-            ProfileCardSize, menu.ShowProfile, Palette.NavyLight);
+        var card = MenuKit.Button(canvas, "ProfileBtn", new ButtonFace("", Palette.NavyLight), UiSlot.Inset(MenuKit.TopLeft, ProfileCardSize, ScreenPadding),
+            menu.ShowProfile);
         card.Roundness = 0.3f;
         var o = card.Object;
         menu.Avatars = Enumerable.Range(0, MainMenuAvatars.Liveries.Length)
             .Select(i => MainMenuAvatars.Helmet(o, "Avatar" + i, i, new Vector2(-ProfileCardSize.X / 2 + 60, 0), 88))
             .ToArray();
-        var name = MenuKit.Label(o, "MyPlayerName", "", 30, MenuKit.Center, new Vector2(46, -16), new Vector2(230, 40), Palette.Text, bold: true,
-            TextAlign.Left);
+        // The name (or the hint in its place) over the edit link, right of the helmet.
+        var lines = UiLayout.Column(new UiSlot(MenuKit.Center, new Vector2(46, 4), new Vector2(230, 40)), 2, 0f);
+        var name = MenuKit.Label(o, "MyPlayerName", "", TextStyle.Strong(30, Palette.Text, TextAlign.Left), lines[0]);
         name.Clip = true;
         menu.MyPlayerName = name;
-        var hint = MenuKit.Label(o, "NameHint", "Your name here", 28, MenuKit.Center, new Vector2(46, -16), new Vector2(230, 40), Palette.TextDim,
-            align: TextAlign.Left);
+        var hint = MenuKit.Label(o, "NameHint", "Your name here", new TextStyle(28, Palette.TextDim, Align: TextAlign.Left), lines[0]);
         o.Add(new MainMenuNameHint { Name = name, Hint = hint.Object });
-        MenuKit.Label(o, "EditProfile", "EDIT PROFILE  \u2192", 18, MenuKit.Center, new Vector2(46, 24), new Vector2(230, 28), Palette.Orange, bold: true,
-            TextAlign.Left);
+        MenuKit.Label(o, "EditProfile", "EDIT PROFILE  \u2192", TextStyle.Strong(18, Palette.Orange, TextAlign.Left), lines[1].Resized(new Vector2(230, 28)));
     }
 
     private static DailyRewards DailyRewardCalendar(GameEngine engine, KV_MainMenu menu)
@@ -97,54 +103,54 @@ internal static class MainMenuScene
             Card = Palette.Navy, Tile = Palette.NavyLight, Accent = Palette.Orange, Coin = Palette.Gold, Done = Palette.Teal,
             Text = Palette.Text, TextDim = Palette.TextDim, Backdrop = Palette.Night.WithAlpha(0.85f),
         });
+        rewards.Bank = DailyRewardBank.Instance;
         rewards.Claimed += KV_MainMenu.DailyRewardClaimed;
         rewards.RewardPanelClosed += KV_MainMenu.DailyRewardPanelClosed;
 
         var card = rewards.RewardPanel.FindChild("RewardCard")!;
-        menu.DailyRewardText = MenuKit.Label(card, "DailyRewardText", "", 40, MenuKit.Center, new Vector2(0, 4), new Vector2(560, 56), Palette.Gold,
-            bold: true);
-        MenuKit.Button(card, "DoubleRewardBtn", "x2  WATCH A VIDEO", MenuKit.Center, new Vector2(0, 86), new Vector2(360, 64), menu.RewardedVideo,
-            Palette.Teal, fontSize: 26);
+        menu.DailyRewardText = MenuKit.Label(card, "DailyRewardText", "", TextStyle.Strong(40, Palette.Gold),
+            new UiSlot(MenuKit.Center, new Vector2(0, 4), new Vector2(560, 56)));
+        MenuKit.Button(card, "DoubleRewardBtn", new ButtonFace("x2  WATCH A VIDEO", Palette.Teal, FontSize: 26),
+            new UiSlot(MenuKit.Center, new Vector2(0, 86), new Vector2(360, 64)), menu.RewardedVideo);
         return rewards;
     }
 
     private static void MainButtons(SceneObject canvas, KV_MainMenu menu, DailyRewards rewards)
     {
-        var play = MenuKit.Button(canvas, "PlayBtn", "PLAY", MenuKit.Center, new Vector2(0, 60), new Vector2(360, 110), menu.PlayBtn, shortcut: Key.Enter,
-            fontSize: 56);
+        var play = MenuKit.Button(canvas, "PlayBtn", new ButtonFace("PLAY", Shortcut: Key.Enter, FontSize: 56), new UiSlot(MenuKit.Center, new Vector2(0, 60),
+            new Vector2(360, 110)), menu.PlayBtn);
         play.Roundness = 0.5f;
         play.MainAction = true;
 
         // The row of smaller choices under PLAY.
-        var daily = MenuKit.Button(canvas, "DailyBtn", "DAILY REWARD", MenuKit.Center, new Vector2(-290, 190), new Vector2(260, 70), rewards.Open,
-            Palette.NavyLight, fontSize: 24);
-        var badge = MenuKit.Panel(daily.Object, "DailyBadge", Palette.Red, new Vector2(1f, 0f), new Vector2(-8, 8), new Vector2(30, 30), 1f);
+        var choices = UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, 190), new Vector2(260, 70)), 3, 30f);
+        var daily = MenuKit.Button(canvas, "DailyBtn", Choice("DAILY REWARD"), choices[0], rewards.Open);
+        // The badge's centre sits on the button's corner, a little in.
+        var badgeSize = new Vector2(30, 30);
+        var badge = MenuKit.Panel(daily.Object, "DailyBadge", Palette.Red, new UiSlot(MenuKit.TopRight, new Vector2(-8, 8), badgeSize), 1f);
         badge.BlocksPointer = false;
-        MenuKit.Label(badge.Object, "DailyBadgeMark", "!", 22, MenuKit.Center, Vector2.Zero, new Vector2(30, 30), bold: true);
+        MenuKit.Label(badge.Object, "DailyBadgeMark", "!", TextStyle.Strong(22), new UiSlot(MenuKit.Center, Vector2.Zero, badgeSize));
         badge.Object.SetActive(rewards.Calendar.CanClaim);
         rewards.Claimed += _ => badge.Object.SetActive(false);
 
-        menu.RateBtn = MenuKit.Button(canvas, "RateBtn", "\u2605 RATE US", MenuKit.Center, new Vector2(0, 190), new Vector2(260, 70), menu.ShowRateUs,
-            Palette.NavyLight, fontSize: 24);
-        MenuKit.Button(canvas, "MoreGamesBtn", "MORE GAMES", MenuKit.Center, new Vector2(290, 190), new Vector2(260, 70), menu.MoreFunBtn,
-            Palette.NavyLight, fontSize: 24);
+        menu.RateBtn = MenuKit.Button(canvas, "RateBtn", Choice("\u2605 RATE US"), choices[1], menu.ShowRateUs);
+        MenuKit.Button(canvas, "MoreGamesBtn", Choice("MORE GAMES"), choices[2], menu.MoreFunBtn);
 
         // Along the bottom edge, clear of the banner in the middle.
-        MenuKit.Button(canvas, "QuitBtn", "QUIT", MenuKit.BottomLeft, new Vector2(100, -50), new Vector2(150, 56), menu.BackKey, Palette.NavyLight,
-            Key.Escape, 22);
-        MenuKit.Button(canvas, "ResetBtn", "RESET PROGRESS", MenuKit.BottomLeft, new Vector2(300, -50), new Vector2(220, 56),
-            () => Dialog(canvas, "ResetDialog").SetActive(true), Palette.Navy, fontSize: 18);
-        MenuKit.Button(canvas, "HelpBtn", "HOW TO PLAY", MenuKit.BottomRight, new Vector2(-100, -50), new Vector2(170, 56),
-            () => menu.HelpScreen?.SetActive(true), Palette.NavyLight, fontSize: 20);
-        menu.gdprBtn = MenuKit.Button(canvas, "gdprBtn", "PRIVACY", MenuKit.BottomRight, new Vector2(-290, -50), new Vector2(170, 56),
-            () => Dialog(canvas, "ConsentPanel").SetActive(true), Palette.Teal, fontSize: 20).Object;
+        var left = UiLayout.Flow(MenuKit.BottomLeft, new Vector2(25, 22), 15f, [new Vector2(150, 56), new Vector2(220, 56)]);
+        MenuKit.Button(canvas, "QuitBtn", new ButtonFace("QUIT", Palette.NavyLight, Key.Escape, 22), left[0], menu.BackKey);
+        MenuKit.Button(canvas, "ResetBtn", new ButtonFace("RESET PROGRESS", Palette.Navy, FontSize: 18), left[1],
+            () => Dialog(canvas, "ResetDialog").SetActive(true));
+        var right = UiLayout.Flow(MenuKit.BottomRight, new Vector2(15, 22), 20f, [new Vector2(170, 56), new Vector2(170, 56)]);
+        MenuKit.Button(canvas, "HelpBtn", new ButtonFace("HOW TO PLAY", Palette.NavyLight, FontSize: 20), right[0], () => menu.HelpScreen?.SetActive(true));
+        menu.gdprBtn = MenuKit.Button(canvas, "gdprBtn", new ButtonFace("PRIVACY", Palette.Teal, FontSize: 20), right[1],
+            () => Dialog(canvas, "ConsentPanel").SetActive(true)).Object;
     }
 
     private static SceneObject ProfilePanel(SceneObject canvas, KV_MainMenu menu)
     {
         var (panel, card) = DialogFrame(canvas, "CustomPnl", "YOUR PROFILE", new Vector2(820, 520));
-        MenuKit.Label(card, "NameCaption", "Your name", 22, MenuKit.Center, new Vector2(-238, -150), new Vector2(200, 30), Palette.TextDim,
-            align: TextAlign.Left);
+        MenuKit.Label(card, "NameCaption", "Your name", Caption, new UiSlot(MenuKit.Center, new Vector2(-238, -150), CaptionSize));
         var field = card.Engine.CreateObject("PlayerNameField", card).Add(new InputField
         {
             Placeholder = "Type your name", FontSize = 30, Color = Palette.Night, TextColor = Palette.Text, PlaceholderColor = Palette.TextDim,
@@ -153,30 +159,28 @@ internal static class MainMenuScene
         field.Place(MenuKit.Center, new Vector2(0, -104), new Vector2(676, 64));
         field.Submitted += _ => menu.SetPlayerData();
         menu.PlayerNameField = field;
-        var note = MenuKit.Label(card, "castNote", "Please type a name first", 22, MenuKit.Center, new Vector2(0, -56), new Vector2(600, 30),
-            Palette.Red, bold: true);
+        var note = MenuKit.Label(card, "castNote", "Please type a name first", TextStyle.Strong(22, Palette.Red),
+            new UiSlot(MenuKit.Center, new Vector2(0, -56), new Vector2(600, 30)));
         note.Object.SetActive(false);
         menu.castNote = note.Object;
 
-        MenuKit.Label(card, "AvatarCaption", "Pick your helmet", 22, MenuKit.Center, new Vector2(-238, -14), new Vector2(200, 30), Palette.TextDim,
-            align: TextAlign.Left);
-        var ring = MenuKit.Panel(card, "AvatarRing", Rgba.Clear, MenuKit.Center, new Vector2(0, 66), new Vector2(112, 112), 1f);
+        MenuKit.Label(card, "AvatarCaption", "Pick your helmet", Caption, new UiSlot(MenuKit.Center, new Vector2(-238, -14), CaptionSize));
+        var helmets = UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, 66), new Vector2(100, 100)), MainMenuAvatars.Liveries.Length, 16f);
+        var ring = MenuKit.Panel(card, "AvatarRing", Rgba.Clear, new UiSlot(MenuKit.Center, new Vector2(0, 66), new Vector2(112, 112)), 1f);
         ring.Outline = Palette.Gold;
         ring.BlocksPointer = false;
         var choices = new Widget[MainMenuAvatars.Liveries.Length];
         for (var i = 0; i < choices.Length; i++)
         {
             var num = i;
-            var offset = new Vector2((i - (choices.Length - 1) / 2f) * 116, 66);
-            var choice = MenuKit.Button(card, "Avatar" + i + "Btn", "", MenuKit.Center, offset, new Vector2(100, 100), () => menu.SelectAvatar(num),
-                Rgba.Clear);
+            var choice = MenuKit.Button(card, "Avatar" + i + "Btn", new ButtonFace("", Rgba.Clear), helmets[i], () => menu.SelectAvatar(num));
             MainMenuAvatars.Helmet(choice.Object, "AvatarChoice" + i, i, Vector2.Zero, 96);
             choices[i] = choice;
         }
 
         card.Add(new MainMenuAvatarRing { Ring = ring, Choices = choices });
-        MenuKit.Button(card, "SaveProfileBtn", "SAVE", MenuKit.Center, new Vector2(0, 190), new Vector2(260, 70), menu.SetPlayerData,
-            shortcut: Key.Enter);
+        MenuKit.Button(card, "SaveProfileBtn", new ButtonFace("SAVE", Shortcut: Key.Enter), new UiSlot(MenuKit.Center, new Vector2(0, 190), new Vector2(260, 70)),
+            menu.SetPlayerData);
         CloseButton(card, panel);
         panel.SetActive(false);
         return panel;
@@ -190,8 +194,8 @@ internal static class MainMenuScene
             "In the air the same keys lean the car: land on your wheels! Reach every finish gate in order, pick up coins on the way, and " +
             "press R to go back to the start.",
             26, MenuKit.Center, new Vector2(0, 10), new Vector2(700, 260), Palette.Text).Wrap = true;
-        MenuKit.Button(card, "HelpOkBtn", "GOT IT", MenuKit.Center, new Vector2(0, 180), new Vector2(240, 66), () => panel.SetActive(false),
-            shortcut: Key.Enter);
+        MenuKit.Button(card, "HelpOkBtn", new ButtonFace("GOT IT", Shortcut: Key.Enter), new UiSlot(MenuKit.Center, new Vector2(0, 180), new Vector2(240, 66)),
+            () => panel.SetActive(false));
         CloseButton(card, panel);
         panel.SetActive(false);
         return panel;
@@ -204,15 +208,15 @@ internal static class MainMenuScene
             "Stuntway keeps your progress on this computer. The ads you see are chosen without any data about you. " +
             "Read the privacy policy to learn more, or accept to carry on.",
             24, MenuKit.Center, new Vector2(0, -30), new Vector2(640, 170), Palette.Text).Wrap = true;
-        MenuKit.Button(card, "PrivacyBtn", "PRIVACY POLICY", MenuKit.Center, new Vector2(-150, 120), new Vector2(260, 64), menu.Privacy,
-            Palette.NavyLight, fontSize: 22);
-        MenuKit.Button(card, "AcceptBtn", "ACCEPT", MenuKit.Center, new Vector2(150, 120), new Vector2(260, 64), () =>
+        var pair = UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, 120), new Vector2(260, 64)), 2, 40f);
+        MenuKit.Button(card, "PrivacyBtn", new ButtonFace("PRIVACY POLICY", Palette.NavyLight, FontSize: 22), pair[0], menu.Privacy);
+        MenuKit.Button(card, "AcceptBtn", new ButtonFace("ACCEPT", Shortcut: Key.Enter), pair[1], () =>
         {
             menu.Accept();
             panel.SetActive(false);
-        }, shortcut: Key.Enter);
-        MenuKit.Button(card, "TermsBtn", "Terms of use", MenuKit.Center, new Vector2(0, 184), new Vector2(200, 36), menu.Terms, Rgba.Clear,
-            fontSize: 18);
+        });
+        MenuKit.Button(card, "TermsBtn", new ButtonFace("Terms of use", Rgba.Clear, FontSize: 18), new UiSlot(MenuKit.Center, new Vector2(0, 184),
+            new Vector2(200, 36)), menu.Terms);
         CloseButton(card, panel);
         panel.SetActive(false);
     }
@@ -228,14 +232,14 @@ internal static class MainMenuScene
         var clearRecords = canvas.Engine.CreateObject("ResetRecords", card).Add(new Toggle { OnColor = Palette.Red });
         clearRecords.Place(MenuKit.Center, new Vector2(220, 40), new Vector2(64, 32));
         panel.Add(new ToggleOffWhenShown { Toggle = clearRecords });
-        MenuKit.Button(card, "ResetCancelBtn", "CANCEL", MenuKit.Center, new Vector2(-140, 130), new Vector2(240, 70), () => panel.SetActive(false),
-            Palette.NavyLight, Key.Escape);
-        MenuKit.Button(card, "ResetConfirmBtn", "RESET", MenuKit.Center, new Vector2(140, 130), new Vector2(240, 70), () =>
+        var pair = DialogButtons(130);
+        MenuKit.Button(card, "ResetCancelBtn", new ButtonFace("CANCEL", Palette.NavyLight, Key.Escape), pair[0], () => panel.SetActive(false));
+        MenuKit.Button(card, "ResetConfirmBtn", new ButtonFace("RESET", Palette.Red), pair[1], () =>
         {
             menu.ResetSaveData(clearRecords.On);
             // Starting the menu again shows the new game: its coins, its consent notice.
             SceneHandOver.Load(menu, Scenes.MainMenu);
-        }, Palette.Red);
+        });
         panel.SetActive(false);
     }
 
@@ -244,9 +248,9 @@ internal static class MainMenuScene
         var (panel, card) = DialogFrame(canvas, "ExitDialogue", "LEAVING ALREADY?", new Vector2(700, 360));
         MenuKit.Label(card, "ExitText", "Your progress is saved. The ramps will be waiting.", 26, MenuKit.Center, new Vector2(0, -26),
             new Vector2(600, 80), Palette.TextDim).Wrap = true;
-        MenuKit.Button(card, "StayBtn", "STAY", MenuKit.Center, new Vector2(-140, 100), new Vector2(240, 70), () => panel.SetActive(false),
-            Palette.Teal, Key.Escape);
-        MenuKit.Button(card, "ExitBtn", "QUIT", MenuKit.Center, new Vector2(140, 100), new Vector2(240, 70), menu.Exit, Palette.Red);
+        var pair = DialogButtons(100);
+        MenuKit.Button(card, "StayBtn", new ButtonFace("STAY", Palette.Teal, Key.Escape), pair[0], () => panel.SetActive(false));
+        MenuKit.Button(card, "ExitBtn", new ButtonFace("QUIT", Palette.Red), pair[1], menu.Exit);
         panel.SetActive(false);
         return panel;
     }
@@ -255,19 +259,25 @@ internal static class MainMenuScene
     private static (SceneObject Panel, SceneObject Card) DialogFrame(SceneObject canvas, string name, string title, Vector2 size)
     {
         var panel = MenuKit.Screen(canvas, name, Palette.Night.WithAlpha(0.82f)).Object;
-        var card = MenuKit.Panel(panel, name + "Card", Palette.Navy, MenuKit.Center, new Vector2(0, -10), size, 0.08f);
+        var card = MenuKit.Panel(panel, name + "Card", Palette.Navy, new UiSlot(MenuKit.Center, new Vector2(0, -10), size), 0.08f);
         card.Outline = Palette.Orange.WithAlpha(0.4f);
-        MenuKit.Label(card.Object, name + "Title", title, 40, MenuKit.Center, new Vector2(0, -size.Y / 2 + 54), new Vector2(size.X - 140, 56),
-            Palette.Text, bold: true);
+        // The title keeps clear of the close button in the top-right corner.
+        MenuKit.Label(card.Object, name + "Title", title, TextStyle.Strong(40, Palette.Text), UiSlot.Inset(MenuKit.Top, new Vector2(size.X - 140, 56),
+            new Vector2(0, 26)));
         return (panel, card.Object);
     }
 
     private static void CloseButton(SceneObject card, SceneObject panel)
     {
-        var size = card.Get<Panel>()!.Size;
-        MenuKit.Button(card, card.Name + "CloseBtn", "X", MenuKit.Center, new Vector2(size.X / 2 - 46, -size.Y / 2 + 46), new Vector2(60, 60),
-            () => panel.SetActive(false), Palette.NavyLight, Key.Escape).Roundness = 1f;
+        MenuKit.Button(card, card.Name + "CloseBtn", new ButtonFace("X", Palette.NavyLight, Key.Escape), UiSlot.Inset(MenuKit.TopRight, new Vector2(60, 60),
+            new Vector2(16, 16)), () => panel.SetActive(false)).Roundness = 1f;
     }
+
+    // The two answers of a dialog, side by side under its text.
+    private static UiSlot[] DialogButtons(float y) => UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, y), new Vector2(240, 70)), 2, 40f);
+
+    // The smaller choices under PLAY share one look.
+    private static ButtonFace Choice(string caption) => new(caption, Palette.NavyLight, FontSize: 24);
 
     private static SceneObject Dialog(SceneObject canvas, string name) => canvas.FindChild(name)!;
 

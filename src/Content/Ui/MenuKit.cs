@@ -34,6 +34,18 @@ internal static class MenuKit
         return p;
     }
 
+    /// <summary>A filled, rounded rectangle in a slot of its parent.</summary>
+    public static Panel Panel(SceneObject parent, string name, Rgba color, UiSlot slot, float roundness = 0.15f) =>
+        Panel(parent, name, color, slot.Anchor, slot.Offset, slot.Size, roundness);
+
+    /// <summary>A text in a slot of its parent.</summary>
+    public static Label Label(SceneObject parent, string name, string text, TextStyle style, UiSlot slot) =>
+        Label(parent, name, text, style.FontSize, slot.Anchor, slot.Offset, slot.Size, style.Color, style.Bold, style.Align);
+
+    /// <summary>A rounded button with a centred caption in a slot of its parent; <paramref name="onClick"/> runs on every click.</summary>
+    public static Button Button(SceneObject parent, string name, ButtonFace face, UiSlot slot, Action onClick) =>
+        Button(parent, name, face.Caption, slot.Anchor, slot.Offset, slot.Size, onClick, face.Color, face.Shortcut, face.FontSize);
+
     /// <summary>A full-screen panel, for loading screens and dialogs.</summary>
     public static Panel Screen(SceneObject parent, string name, Rgba color)
     {

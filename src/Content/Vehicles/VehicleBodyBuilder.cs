@@ -30,6 +30,29 @@ public static class VehicleBodyBuilder
     private static readonly Material Paintwork = new();
     private static readonly Material LampGlow = new() { Unlit = true };
     private static readonly Material FlameGlow = new() { Unlit = true, Emissive = new Rgba(60, 18, 0) };
+    private static readonly Material GhostGlass = new() { Translucent = true, BaseColor = new Rgba(170, 220, 255, 110), Emissive = new Rgba(20, 40, 70) };
+
+    /// <summary>
+    /// A see-through copy of <paramref name="entry"/>'s body, wheels and lamps, hidden, with no body, collider, controller or sound: it
+    /// is seen and touches nothing.
+    /// </summary>
+    public static SceneObject BuildGhost(GameEngine engine, VehicleEntry entry, SceneObject? parent = null)
+    {
+        var body = entry.Body;
+        var meshes = VehicleMeshes.For(entry);
+        var root = engine.CreateObject(entry.Name + " Ghost", parent);
+        root.SetActive(false);
+        for (var i = 0; i < 4; i++)
+        {
+            var wheel = engine.CreateObject(WheelNames[i], root);
+            wheel.Transform.LocalPosition = body.WheelPosition(i);
+            wheel.Add(new MeshRenderer { Mesh = meshes.Wheel, Material = GhostGlass });
+        }
+
+        engine.CreateObject(LampsName, root).Add(new MeshRenderer { Mesh = meshes.Lamps, Material = GhostGlass });
+        root.Add(new MeshRenderer { Mesh = meshes.Body, Material = GhostGlass });
+        return root;
+    }
 
     /// <summary>Builds one body of <paramref name="entry"/> named after it, with its origin at a world pose.</summary>
     /// <param name="engine">The engine the body lives in.</param>

@@ -39,6 +39,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <inheritdoc />
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
     {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(clip);
         _events.Add(new AudioEvent(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, source.Object.Name, clip.Name, !Paused));
         if (!oneShot)
         {
@@ -49,6 +51,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <inheritdoc />
     public void Stop(AudioSource source)
     {
+        ArgumentNullException.ThrowIfNull(source);
         if (_playing.Remove(source))
         {
             _events.Add(new AudioEvent(AudioEventKind.Stop, source.Object.Name, "", !Paused));

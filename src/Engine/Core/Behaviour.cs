@@ -141,8 +141,15 @@ public abstract class Behaviour
     /// <remarks><c>yield return null</c> waits one frame; <see cref="WaitSeconds"/> waits scaled seconds; yielding another iterator runs it to the end first.</remarks>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
-    /// <summary>Ends one routine of this behaviour.</summary>
-    public void StopRoutine(Routine routine) => Engine.Routines.Stop(routine);
+    /// <summary>Ends one routine of this behaviour; a routine another behaviour owns is left running.</summary>
+    public void StopRoutine(Routine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (routine.Owner == this)
+        {
+            routine.IsFinished = true;
+        }
+    }
 
     /// <summary>Ends all routines of this behaviour.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAll(this);

@@ -18,6 +18,9 @@ namespace Stuntway.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    // The engine that last ran on this flow of execution (a thread, or an async flow across its awaits). Static names of
+    // the layers above resolve through it to this engine's state; other threads and other tests have flows of their own.
+    private static readonly AsyncLocal<GameEngine?> s_current = new();
     private readonly List<SceneObject> _objects = new();
     private readonly HashSet<object> _suspenders = new();
     private bool _building;
@@ -31,6 +34,10 @@ public sealed class GameEngine
     /// <param name="sinks">Sinks attached before anything else is built, so errors met while building the platform services reach them.</param>
     public GameEngine(Func<Action<string>, PlatformServices> platform, IAudioBackend audio, params ILogSink[] sinks)
     {
+        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(sinks);
+        MakeCurrent();
+        Services = new EngineServices(this);
         Log = new Log(() => Time.Frame);
         foreach (var sink in sinks)
         {
@@ -52,6 +59,12 @@ public sealed class GameEngine
         FixedSteps.Add(Physics);
         FixedSteps.Add(new TriggerDispatch(Physics, Phases));
     }
+
+    /// <summary>The engine made or run last on the calling flow of execution (thread or async flow), or null before any.</summary>
+    public static GameEngine? Current => s_current.Value;
+
+    /// <summary>State of the layers above kept for as long as this engine lives, one object per type.</summary>
+    public EngineServices Services { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
@@ -148,6 +161,7 @@ public sealed class GameEngine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (already clamped by the host).</summary>
     public void RunFrame(float realDelta)
     {
+        MakeCurrent();
         var runs = !Suspended;
         Time.Advance(realDelta, runs, FixedSteps.MaxFrameSeconds);
         Input.BeginFrame();
@@ -169,11 +183,33 @@ public sealed class GameEngine
         Scenes.PerformPendingLoad();
     }
 
+    /// <summary>
+    /// Starts the simulation afresh now: the bodies and colliders in play join a new one, outside every trigger volume, with a whole
+    /// step ahead, as they would after a scene load, but the scene stays. Called before this frame's physics (from a click or a key
+    /// handled by the UI), a scene put back to its start steps from here exactly as the same scene freshly loaded.
+    /// </summary>
+    public void RestartSimulation()
+    {
+        Physics.Empty(forgetInside: true);
+        FixedSteps.ResetAccumulator();
+    }
+
     /// <summary>Loads a scene at once, outside the frame loop (hosts use it for the first scene).</summary>
     public void LoadSceneNow(string name)
     {
+        MakeCurrent();
         Scenes.Load(name);
         Scenes.PerformPendingLoad();
+    }
+
+    /// <summary>Makes this engine the one <see cref="Current"/> names on the calling flow until another engine is made or run there.</summary>
+    public void MakeCurrent()
+    {
+        // Only a change writes the slot: a write copies the flow's context, and a single engine never pays for it.
+        if (!ReferenceEquals(s_current.Value, this))
+        {
+            s_current.Value = this;
+        }
     }
 
     /// <summary>Tells a woken behaviour that its enabled flag flipped.</summary>

@@ -13,7 +13,11 @@ public sealed class PhaseRunner
     internal PhaseRunner(GameEngine engine) => _engine = engine;
 
     /// <summary>Whether a behaviour gets calls now given the suspension state.</summary>
-    public bool Runs(Behaviour b) => !_engine.Suspended || b.Object.RunsWhileSuspended;
+    public bool Runs(Behaviour b)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        return !_engine.Suspended || b.Object.RunsWhileSuspended;
+    }
 
     /// <summary>Queues a woken behaviour for its begin call.</summary>
     internal void AwaitBegin(Behaviour b) => _awaitingBegin.Add(b);
@@ -22,6 +26,7 @@ public sealed class PhaseRunner
     /// <remarks>Behaviours added by a call are appended to the list and wait for the next run.</remarks>
     public void Run(IReadOnlyList<Behaviour> phase, Action<Behaviour> call)
     {
+        ArgumentNullException.ThrowIfNull(phase);
         var count = phase.Count;
         for (var i = 0; i < count; i++)
         {
@@ -36,6 +41,7 @@ public sealed class PhaseRunner
     /// <inheritdoc cref="Run(IReadOnlyList{Behaviour}, Action{Behaviour})"/>
     public void Run<T>(IReadOnlyList<Behaviour> phase, T state, Action<Behaviour, T> call)
     {
+        ArgumentNullException.ThrowIfNull(phase);
         var count = phase.Count;
         for (var i = 0; i < count; i++)
         {
@@ -78,6 +84,7 @@ public sealed class PhaseRunner
     /// <summary>Makes one call to a behaviour, reporting what it throws unless the engine rethrows.</summary>
     public void Guard(Behaviour b, Action<Behaviour> call)
     {
+        ArgumentNullException.ThrowIfNull(call);
         if (_engine.RethrowErrors)
         {
             call(b);
@@ -97,6 +104,7 @@ public sealed class PhaseRunner
     /// <inheritdoc cref="Guard(Behaviour, Action{Behaviour})"/>
     public void Guard<T>(Behaviour b, T state, Action<Behaviour, T> call)
     {
+        ArgumentNullException.ThrowIfNull(call);
         if (_engine.RethrowErrors)
         {
             call(b, state);
@@ -114,5 +122,9 @@ public sealed class PhaseRunner
     }
 
     /// <summary>Logs an exception thrown by a behaviour's code (a call, routine, scheduled call or click action) as an error.</summary>
-    public void ReportFailure(Behaviour b, Exception e) => _engine.Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
+    public void ReportFailure(Behaviour b, Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        _engine.Log.Error($"{b.GetType().Name} on '{b.Owner?.Name}' failed: {e}");
+    }
 }

@@ -29,8 +29,6 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    internal void Stop(Routine routine) => routine.IsFinished = true;
-
     /// <summary>Ends at once every routine whose owner is destroyed or whose object is no longer live.</summary>
     internal void EndNotLive()
     {

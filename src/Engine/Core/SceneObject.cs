@@ -98,7 +98,7 @@ public sealed class SceneObject
         {
             if (p == this)
             {
-                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent?.Name}'.");
             }
         }
 
@@ -129,6 +129,7 @@ public sealed class SceneObject
     /// <summary>Adds the given behaviour; it wakes at once if the object is live.</summary>
     public T Add<T>(T behaviour) where T : Behaviour
     {
+        ArgumentNullException.ThrowIfNull(behaviour);
         if (behaviour.Owner is not null)
         {
             throw new InvalidOperationException($"{behaviour.GetType().Name} is already attached to '{behaviour.Owner.Name}'.");

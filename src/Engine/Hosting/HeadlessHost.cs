@@ -68,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Bytes this thread allocates running one frame and reading the draw list, as a window host does.</summary>
+    /// <summary>Bytes this thread allocates running one frame and describing what the UI draws, as a window host does.</summary>
     /// <remarks>
     /// A collection started by another thread (tests run side by side) shifts this thread's allocation count by the unused
     /// part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
@@ -81,7 +81,7 @@ public sealed class HeadlessHost : IDisposable
             var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(FrameDelta);
-            _ = Engine.Ui.DrawList();
+            _ = Engine.Ui.BuildDrawing();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (GC.CollectionCount(0) == collections)
             {
@@ -98,6 +98,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns the frames run, or -1 if it never held.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 6000)
     {
+        ArgumentNullException.ThrowIfNull(condition);
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())

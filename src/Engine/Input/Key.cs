@@ -39,4 +39,6 @@ public enum Key
     GamepadConfirm,
     /// <summary>A gamepad's right face button (B on most pads): goes back, like Escape.</summary>
     GamepadBack,
+    /// <summary>A gamepad's left middle button (Back or Select on most pads).</summary>
+    GamepadSelect,
 }

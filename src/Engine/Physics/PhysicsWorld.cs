@@ -126,7 +126,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void ClearCrossings() => _triggers.ClearCrossings();
 
     /// <summary>Drops the simulation at a scene load; bodies and colliders still in play (kept objects) join a fresh one.</summary>
-    internal void Empty()
+    /// <param name="forgetInside">Whether bodies start outside every trigger volume, as bodies new to the scene do.</param>
+    internal void Empty(bool forgetInside = false)
     {
         if (_world is null)
         {
@@ -137,7 +138,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (var b in bodies)
         {
             // Keep what the body was inside: a kept car still in a kept volume has not left it.
-            var inside = b.Inside.ToArray();
+            var inside = forgetInside ? [] : b.Inside.ToArray();
             b.Unbind();
             b.Inside.AddRange(inside);
             b.Index = -1;

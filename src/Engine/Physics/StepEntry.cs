@@ -15,6 +15,8 @@ public static class StepEntry
     /// </summary>
     public static float Fraction(PhysicsBody body, CollisionBox volume)
     {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(volume);
         if (!body.IsInWorld || !volume.IsInWorld || body.PartList.Count == 0)
         {
             return 1f;

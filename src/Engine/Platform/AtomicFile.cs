@@ -10,8 +10,14 @@ public static class AtomicFile
     /// <summary>Writes UTF-8 text (no byte-order mark) to a temporary file in the same folder, flushes it to disk, then moves it over <paramref name="path"/>.</summary>
     /// <exception cref="IOException">The folder is not writable or the disk is full; the old file is left untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Writes bytes to a temporary file in the same folder, flushes it to disk, then moves it over <paramref name="path"/>.</summary>
+    /// <exception cref="IOException">The folder is not writable or the disk is full; the old file is left untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
+    public static void WriteAllBytes(string path, byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
         // One fixed name per target: a process killed mid-write leaves at most this one file, which the next write
@@ -21,7 +27,6 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Utf8NoBom.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
@@ -67,4 +72,10 @@ public static class AtomicFile
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static string ReadAllText(string path) =>
         HasContent(path) ? File.ReadAllText(path, Utf8NoBom) : throw new IOException($"{path} is empty or not a regular file.");
+
+    /// <summary>Reads a whole file's bytes, refusing without opening it anything that <see cref="HasContent"/> rejects.</summary>
+    /// <exception cref="IOException">The path is missing, empty, not a regular file, or cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static byte[] ReadAllBytes(string path) =>
+        HasContent(path) ? File.ReadAllBytes(path) : throw new IOException($"{path} is empty or not a regular file.");
 }

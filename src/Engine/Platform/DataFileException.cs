@@ -25,12 +25,16 @@ public sealed class DataFileException : Exception
     public string Fault { get; }
 
     /// <summary>A fault at a JSON path of <paramref name="fileName"/>; the empty path is the top level.</summary>
-    public static DataFileException At(string fileName, string path, string fault) =>
-        new(fileName, path.Length == 0 ? "top level" : path, fault);
+    public static DataFileException At(string fileName, string path, string fault)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return new(fileName, path.Length == 0 ? "top level" : path, fault);
+    }
 
     /// <summary><paramref name="value"/> as a fault text quotes it: at most <see cref="QuoteLimit"/> characters, a cut one ending in "...".</summary>
     public static string Quote(string value)
     {
+        ArgumentNullException.ThrowIfNull(value);
         if (value.Length <= QuoteLimit)
         {
             return value;

@@ -15,6 +15,7 @@ public sealed class PlatformServices
     /// <param name="reportError">Receives error messages (the engine's log).</param>
     public PlatformServices(string dataFolder, string assetsFolder, IUrlLauncher urls, IWallClock clock, int randomSeed, Action<string> reportError)
     {
+        ArgumentNullException.ThrowIfNull(reportError);
         DataFolder = dataFolder;
         _urls = urls;
         _reportError = reportError;

@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     /// <param name="inMemory">When true the file is neither read nor written (its folder could not be made) and the values last for the run.</param>
     public PreferenceStore(string path, Action<string> reportError, bool inMemory = false)
     {
+        ArgumentNullException.ThrowIfNull(reportError);
         FilePath = path;
         _reportError = reportError;
         _inMemory = inMemory;
@@ -62,6 +63,8 @@ public sealed class PreferenceStore
     /// <summary>Stores text under the key (written by the next <see cref="Save"/>); a key or value holding an unpaired surrogate is refused and reported, and the key keeps what it had.</summary>
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
         // The file is UTF-8, which cannot carry half a surrogate pair: it would come back as U+FFFD and two such keys as one.
         if (HasUnpairedSurrogate(key) || HasUnpairedSurrogate(value))
         {

@@ -8,6 +8,7 @@ public sealed class SystemUrlLauncher : IUrlLauncher
     /// <inheritdoc />
     public void Launch(Uri address)
     {
+        ArgumentNullException.ThrowIfNull(address);
         var info = OperatingSystem.IsWindows()
             ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", address.AbsoluteUri } }
             : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { address.AbsoluteUri } };

@@ -18,6 +18,9 @@ public sealed record Material
     /// <summary>Light the surface gives off by itself, added after lighting (black for none), for flames and glowing pads.</summary>
     public Rgba Emissive { get; init; } = Rgba.Black;
 
+    /// <summary>Whether the surface lets what is behind it show through by its colour's and tint's alpha: drawn after every solid surface, hiding nothing.</summary>
+    public bool Translucent { get; init; }
+
     /// <summary>A lit, untextured material of one colour.</summary>
     public static Material Colored(Rgba color) => new() { BaseColor = color };
 }

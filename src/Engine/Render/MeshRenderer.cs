@@ -47,7 +47,7 @@ public sealed class MeshRenderer : Behaviour
             _tint = value;
             if (Registered)
             {
-                Engine.Render.OnTintChanged(this);
+                RenderSystem.OnTintChanged(this);
             }
         }
     }

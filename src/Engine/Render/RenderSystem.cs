@@ -162,7 +162,7 @@ public sealed class RenderSystem
         }
     }
 
-    internal void OnTintChanged(MeshRenderer r)
+    internal static void OnTintChanged(MeshRenderer r)
     {
         if (r.StaticBatch is { } batch)
         {

@@ -36,6 +36,7 @@ public sealed class SceneManager
     /// <summary>Adds a scene to the build.</summary>
     public void Register(SceneDefinition scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         if (_byName.ContainsKey(scene.Name) || _byIndex.ContainsKey(scene.BuildIndex))
         {
             throw new InvalidOperationException($"Scene '{scene.Name}' (build index {scene.BuildIndex}) is registered twice.");

@@ -10,6 +10,9 @@ public sealed class Button : FocusableWidget
     /// <summary>Keyboard key that clicks the button while it is live, or <see cref="Key.None"/>; a button with <see cref="Key.Escape"/> is the screen's way back.</summary>
     public Key Shortcut { get; set; } = Key.None;
 
+    /// <summary>Further keys that click the button as <see cref="Shortcut"/> does (a pad button beside a keyboard key).</summary>
+    public IReadOnlyList<Key> MoreShortcuts { get; set; } = [];
+
     /// <summary>Background colour; transparent for a button drawn by its child image.</summary>
     public Rgba Color { get; set; } = new(240, 160, 30);
 

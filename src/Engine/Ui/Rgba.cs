@@ -15,6 +15,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     /// <summary>Parses "RRGGBB" or "RRGGBBAA", with or without a leading '#'.</summary>
     public static Rgba Hex(string hex)
     {
+        ArgumentNullException.ThrowIfNull(hex);
         var h = hex.TrimStart('#');
         if (h.Length is not (6 or 8))
         {

@@ -133,6 +133,7 @@ public sealed class ScrollView : Widget
     /// <summary>Scrolls the least distance that brings <paramref name="widget"/>'s rectangle and its <see cref="RevealMargin"/> inside the viewport (its start first when it is longer).</summary>
     public void Reveal(Widget widget)
     {
+        ArgumentNullException.ThrowIfNull(widget);
         var view = Rect;
         var r = widget.Rect.Inflate(RevealMargin);
         var k = EffectiveScale;

@@ -48,6 +48,39 @@ public sealed class UiSystem
     {
         _engine = engine;
         _navigator = new FocusNavigator(this);
+        _measureText = EstimateWidth;
+        _drawing = new UiDrawing(new SpriteSizes(() => engine.Platform.Resources), _measureText);
+        // Pictures' sizes are read as a scene is built, as the window loads them, not in the middle of its animations.
+        engine.Scenes.Loaded += _ => _drawing.ReadSpriteSizes(SpritesInUse());
+    }
+
+    private readonly UiDrawing _drawing;
+    private Func<string, bool, float, float> _measureText;
+
+    /// <summary>
+    /// The width of a text (text, bold, font size in reference units) in reference units, which labels are laid out with.
+    /// A window host sets it from its fonts; without one an estimate from the number of characters stands in.
+    /// </summary>
+    public Func<string, bool, float, float> MeasureText
+    {
+        get => _measureText;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _measureText = value;
+            _drawing.Remeasure(value);
+        }
+    }
+
+    // DejaVu Sans averages a little over half an em per letter; bold runs wider.
+    private static float EstimateWidth(string text, bool bold, float size) => text.Length * size * (bold ? 0.62f : 0.56f);
+
+    /// <summary>What the UI draws now, as primitives: the draw list's widgets turned into rectangles, text lines, sprites and clips.</summary>
+    /// <remarks>The returned description is reused: it is valid until the next call.</remarks>
+    public UiDrawing BuildDrawing()
+    {
+        _drawing.Build(DrawList());
+        return _drawing;
     }
 
     /// <summary>The widget holding the focus (where Enter, the confirm button and typed text go), or null.</summary>
@@ -547,7 +580,7 @@ public sealed class UiSystem
         var list = _shortcutSnapshot;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button { Interactable: true } b && b.Shortcut == key && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+            if (list[i] is Button { Interactable: true } b && (b.Shortcut == key || b.MoreShortcuts.Contains(key)) && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
             {
                 Activate(b);
                 break;

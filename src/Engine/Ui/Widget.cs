@@ -136,6 +136,9 @@ public abstract class Widget : Core.Behaviour
         return this;
     }
 
+    /// <summary>Places the widget in a slot of its parent, returning it for chaining.</summary>
+    public Widget Place(UiSlot slot) => Place(slot.Anchor, slot.Offset, slot.Size);
+
     /// <summary>Stretches the widget over its parent with a margin, returning it for chaining.</summary>
     public Widget Fill(float margin = 0f)
     {

@@ -49,7 +49,6 @@ public sealed class AdManager : Behaviour
     private string admobInterstitialID = "";
     private bool initAdmobBanner;
     private bool initAdmobInterstitial;
-    private static AdManager? _instance;
     private readonly AdMob adMob;
 
     /// <summary>Creates a controller with its wrapper and the default rewarded ad unit.</summary>
@@ -65,14 +64,14 @@ public sealed class AdManager : Behaviour
     {
         get
         {
-            var engine = GameSession.HasEngine ? GameSession.Engine : null;
-            if (engine is not null && !IsRegisteredIn(engine) && engine.FindFirst<AdManager>() is { } found)
+            var run = GameRun.Current;
+            if (!IsRegisteredIn(run) && run.Engine.FindFirst<AdManager>() is { } found)
             {
-                _instance = found;
+                run.Ads = found;
                 found.Object.KeepAcrossLoads();
             }
 
-            var current = engine is not null && IsRegisteredIn(engine) ? _instance : null;
+            var current = IsRegisteredIn(run) ? run.Ads : null;
             current?.initialize();
             return current;
         }
@@ -82,13 +81,14 @@ public sealed class AdManager : Behaviour
     protected override void OnWake()
     {
         // Before anything else of the controller: the first copy registers, later scenes' copies go away.
-        if (!IsRegisteredIn(Engine))
+        var run = GameRun.Of(Engine);
+        if (!IsRegisteredIn(run))
         {
-            _instance = this;
+            run.Ads = this;
             initialize();
             Object.KeepAcrossLoads();
         }
-        else if (_instance != this)
+        else if (run.Ads != this)
         {
             Object.Destroy();
         }
@@ -97,7 +97,7 @@ public sealed class AdManager : Behaviour
     /// <inheritdoc />
     protected override void OnBegin()
     {
-        _instance = this;
+        GameRun.Of(Engine).Ads = this;
         initialize();
         Object.KeepAcrossLoads();
         SetUpRewardedVideos();
@@ -117,9 +117,10 @@ public sealed class AdManager : Behaviour
             rewardedAd.LeavingApp -= HandleRewardBasedVideoLeftApplication;
         }
 
-        if (_instance == this)
+        var run = GameRun.Of(Engine);
+        if (run.Ads == this)
         {
-            _instance = null;
+            run.Ads = null;
         }
     }
 
@@ -256,9 +257,11 @@ public sealed class AdManager : Behaviour
                 RewardedLevel?.RepositionPlayer();
                 break;
             case 5:
-                // Like the coins of selectors 1 and 2, the doubled amount is run state; only the display needs the menu.
+                // Like the coins of selectors 1 and 2, the doubled amount is run state; only the display needs the menu. The
+                // extra coins are kept at once, as the prize was with its claim.
                 run.DailyReward *= 2;
                 KV_MainMenu.Instance?.RewardText();
+                KV_MainMenu.CreditDailyReward();
                 break;
         }
     }
@@ -346,8 +349,7 @@ public sealed class AdManager : Behaviour
 
     private static IRewardedLevel? RewardedLevel => KV_GameController.Instance?.Object.Get<IRewardedLevel>();
 
-    // A controller registered in an engine that has since been replaced (a new run in the same process) no longer counts.
-    private static bool IsRegisteredIn(GameEngine engine) => _instance is { IsDestroyed: false } registered && registered.Engine == engine;
+    private static bool IsRegisteredIn(GameRun run) => run.Ads is { IsDestroyed: false };
 
     private static int Wrap(int index, int length) => ((index % length) + length) % length;
 

@@ -21,7 +21,6 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     /// <summary>Name of the effects audio source object created at level start.</summary>
     public const string FxAudioSourceName = "FX_AudioSource";
 
-    private static KV_GameController? instance;
 
     /// <summary>Scene loaded by the main-menu button.</summary>
     public Scenes PreviousScene = Scenes.MainMenu;
@@ -120,7 +119,11 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     public SceneObject? CutScene;
 
     /// <summary>Where a revived vehicle is put back after a checkpoint or a reached objective.</summary>
-    public static Transform? lastSpawnPoint;
+    public static Transform? lastSpawnPoint
+    {
+        get => GameRun.Current.LastSpawnPoint;
+        set => GameRun.Current.LastSpawnPoint = value;
+    }
 
     /// <summary>Not used by any operation, in seconds.</summary>
     public float waitForLevelFailed = 3.0f;
@@ -151,7 +154,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     public Action<int>? LevelChosen;
 
     /// <summary>The level controller of the loaded gameplay scene, else null.</summary>
-    public static KV_GameController? Instance => SceneLookup.Find(ref instance);
+    public static KV_GameController? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.GameController);
 
     /// <summary>Whether the countdown is frozen.</summary>
     public bool TimerPaused { get; set; }
@@ -164,6 +167,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     protected override void OnWake()
     {
         InitializeGame();
+        RememberTimerColour();
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
     }
 
@@ -220,6 +224,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         UpdateCoins();
         skyboxOn();
         StartRace();
+        RunStarted?.Invoke();
     }
 
     /// <summary>Once rating is settled shows the more-games button in the rate button's place; until then asks for the rate prompt if its conditions allow.</summary>

@@ -1,3 +1,5 @@
+using Stuntway.Packages.DailyRewards;
+
 namespace Stuntway.Game;
 
 /// <summary>
@@ -23,6 +25,8 @@ public static class FirstInitializer
     {
         SaveData.Instance = new SaveData();
         KV_SaveLoad.LoadProgress();
+        // Straight after the load, before anything changes the coins the receipt of an interrupted claim is checked against.
+        DailyRewardCalendar.SettleInterruptedClaim(GameRun.Current.Engine.Platform.Preferences, DailyRewardBank.Instance);
         GameManager.Instance.Initialized = true;
     }
 }

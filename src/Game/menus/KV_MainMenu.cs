@@ -19,7 +19,6 @@ public sealed class KV_MainMenu : Behaviour
     /// <summary>Seconds of scaled time the empty-name note stays up.</summary>
     public const float NoteSeconds = 2f;
 
-    private static KV_MainMenu? instance;
 
     /// <summary>The scene the play button loads.</summary>
     public Scenes NextScene = Scenes.LevelSelection;
@@ -67,7 +66,7 @@ public sealed class KV_MainMenu : Behaviour
     public string DeveloperId = "";
 
     /// <summary>The main menu's controller when its scene is loaded, else null.</summary>
-    public static KV_MainMenu? Instance => SceneLookup.Find(ref instance);
+    public static KV_MainMenu? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.MainMenu);
 
     /// <inheritdoc />
     /// <remarks>While the scene loads, so the run is ready and the profile right in the first frame drawn, even when an ad holds the scene's start back.</remarks>
@@ -252,12 +251,8 @@ public sealed class KV_MainMenu : Behaviour
         }
     }
 
-    /// <summary>Credits the daily reward to the coin balance and saves.</summary>
-    public void ClaimRewardText()
-    {
-        SaveData.Instance.Coins += GameManager.Instance.DailyReward;
-        KV_SaveLoad.SaveProgress();
-    }
+    /// <summary>Credits the daily reward to the coin balance and saves; coins already credited with the claim or its doubling are not paid twice.</summary>
+    public void ClaimRewardText() => CreditDailyReward();
 
     /// <summary>Asks for a rewarded video that doubles the daily reward.</summary>
     public void RewardedVideo()
@@ -277,9 +272,17 @@ public sealed class KV_MainMenu : Behaviour
     }
 
     /// <summary>The calendar's reward panel closed: the daily reward (doubled, if a video paid) is credited and saved.</summary>
-    public static void DailyRewardPanelClosed()
+    public static void DailyRewardPanelClosed() => CreditDailyReward();
+
+    /// <summary>
+    /// Adds to the coins the part of the daily reward not credited yet (a doubling, or a prize its claim did not deposit),
+    /// then saves. The prize itself is credited with its claim, so no exit while the reward panel is open loses it.
+    /// </summary>
+    public static void CreditDailyReward()
     {
-        SaveData.Instance.Coins += GameManager.Instance.DailyReward;
+        var run = GameManager.Instance;
+        SaveData.Instance.Coins += run.DailyReward - run.DailyRewardCredited;
+        run.DailyRewardCredited = run.DailyReward;
         KV_SaveLoad.SaveProgress();
         // The balance on screen follows the coins just won.
         CoinText.Show(Instance?.GameMoney);

@@ -11,7 +11,6 @@ namespace Stuntway.Game;
 /// </summary>
 public sealed partial class KV_PlayerSelection : Behaviour
 {
-    private static KV_PlayerSelection? instance;
 
     /// <summary>Loaded by the back button.</summary>
     public Scenes PreviousScene = Scenes.LevelSelection;
@@ -52,7 +51,7 @@ public sealed partial class KV_PlayerSelection : Behaviour
     public const int GamePlayBuildIndex = 4;
 
     /// <summary>The vehicle selection's controller when its scene is loaded, else null.</summary>
-    public static KV_PlayerSelection? Instance => SceneLookup.Find(ref instance);
+    public static KV_PlayerSelection? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.PlayerSelection);
 
     /// <summary>The roster entry on show.</summary>
     public PlayerAttributes Shown => Players[current];

@@ -19,7 +19,11 @@ public sealed class StoreSpawn : Behaviour
     public int randomObjs;
 
     /// <summary>Whether spawning is allowed; set when a spawner starts and never cleared.</summary>
-    public static bool SpawnAllow;
+    public static bool SpawnAllow
+    {
+        get => GameRun.Current.SpawnAllow;
+        set => GameRun.Current.SpawnAllow = value;
+    }
 
     /// <summary>The copy made last.</summary>
     public SceneObject? myNewObjs;

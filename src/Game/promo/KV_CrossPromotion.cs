@@ -69,10 +69,14 @@ public sealed class KV_CrossPromotion : Behaviour
     private string[] _links = [];
 
     /// <summary>True once the game list was read completely in this run.</summary>
-    public static bool Initialized { get; private set; }
+    public static bool Initialized
+    {
+        get => GameRun.Current.PromotionRead;
+        private set => GameRun.Current.PromotionRead = value;
+    }
 
     /// <summary>The run's promoted games, in file order.</summary>
-    public static List<Games> PromoGames { get; } = new();
+    public static List<Games> PromoGames => GameRun.Current.PromoGames;
 
     /// <summary>Forgets the run's game list, as at the start of a new run.</summary>
     internal static void ResetForTests()

@@ -21,9 +21,6 @@ public static class RateUsPrompt
     /// <summary>Scheme and host of the store.</summary>
     public const string StoreHost = "https://play.google.com";
 
-    // The prompt the notifications were attached to; a new engine (a new run in the same process) has a new prompt.
-    private static RatePrompt? attached;
-
     /// <summary>The package's store link and thresholds: three launches, a day after the first, two days after a postponed display.</summary>
     public static RateSettings Settings { get; } = new()
     {
@@ -43,10 +40,12 @@ public static class RateUsPrompt
     {
         get
         {
-            var prompt = RatePrompt.Of(GameSession.Engine);
-            if (attached != prompt)
+            // The notifications are attached once per prompt; each engine has a prompt of its own.
+            var run = GameRun.Current;
+            var prompt = RatePrompt.Of(run.Engine);
+            if (run.AttachedRatePrompt != prompt)
             {
-                attached = prompt;
+                run.AttachedRatePrompt = prompt;
                 prompt.Settings = Settings;
                 prompt.Displayed += Settle;
                 prompt.Answered += _ => Settle();

@@ -4,7 +4,7 @@ namespace Stuntway.Game;
 
 /// <summary>
 /// The run-wide state: the player's choices and the state of the level being played, carried from scene to scene.
-/// A plain object created on first use of <see cref="Instance"/> and kept until the application ends.
+/// A plain object of the engine's <see cref="GameRun"/>, created with it and kept until the engine ends.
 /// </summary>
 public sealed class GameManager
 {
@@ -13,8 +13,6 @@ public sealed class GameManager
 
     /// <summary>Value of <see cref="GameStatus"/> once the level is lost.</summary>
     public const string LooseStatus = "Loose";
-
-    private static GameManager? instance;
 
     /// <summary>True once the save record has been loaded in this run.</summary>
     public bool Initialized;
@@ -64,6 +62,9 @@ public sealed class GameManager
     /// <summary>Coins of the daily reward being claimed.</summary>
     public int DailyReward;
 
+    /// <summary>How much of <see cref="DailyReward"/> is already in the coin balance: the prize goes in with its claim, a doubling when its video pays.</summary>
+    public int DailyRewardCredited;
+
     /// <summary>True once the vehicle has passed a checkpoint in the current level.</summary>
     public bool GetFirstPoint;
 
@@ -76,11 +77,8 @@ public sealed class GameManager
     /// <summary>The best times, read from their file on first use in the run and kept up to date by every finish.</summary>
     public RecordBook? Records;
 
-    /// <summary>The single instance, created with the defaults on first use.</summary>
-    public static GameManager Instance => instance ??= new GameManager();
-
-    /// <summary>Forgets the instance so the next use starts a fresh run (tests only: a real run keeps it to the end).</summary>
-    internal static void ResetForTests() => instance = null;
+    /// <summary>The current engine's instance, created with the defaults on first use.</summary>
+    public static GameManager Instance => GameRun.Current.Manager;
 
     /// <summary>One objective of the running level has been reached; the level controller decides what follows.</summary>
     public void TaskComplete()
@@ -130,8 +128,9 @@ public sealed class GameManager
     {
     }
 
-    private static GameEngine? Engine => GameSession.HasEngine ? GameSession.Engine : null;
+    /// <summary>The engine whose run holds this state; the level controller is looked for there.</summary>
+    internal GameEngine? Engine { get; init; }
 
-    private static ILevelController? FindLevelController() =>
+    private ILevelController? FindLevelController() =>
         Engine?.FindWithTag(GameControllerTag)?.Get<ILevelController>();
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 
@@ -19,53 +20,112 @@ public static class KV_SaveLoad
     /// <summary>Name of the copy kept of the last save file that failed its check, beside the save file.</summary>
     public const string DamagedCopyFileName = FileName + ".bak";
 
-    // One set of options for every serialisation, so an unchanged file always verifies. One line break on every
-    // system: the digest is taken over this text, and a save must verify wherever it is loaded.
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        NewLine = "\n",
-        IncludeFields = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
+    // One set of options for every serialisation, so an unchanged file always verifies.
+    private static readonly JsonSerializerOptions Options = SaveJsonContext.Default.Options;
+    private static readonly JsonTypeInfo<SaveData> RecordInfo = SaveJsonContext.Default.SaveData;
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static Log Log => GameSession.Engine.Log;
+    // Loading the serializer, its metadata for the record, the digest's native code and the file calls costs tens of
+    // milliseconds once per process; done while the window opens, the run's first save costs what any other does.
+    private static readonly Lazy<Task> Preparation = new(() => Task.Run(Prepare));
+
+    /// <summary>Shown to the player once a run, the first time a save fails.</summary>
+    public const string SaveFailedNotice = "Your progress could not be saved. The game keeps it and will try again.";
+
+
+    private static Log Log => GameRun.Current.Engine.Log;
+
+    /// <summary>Readies the serializer and the digest on a worker thread, once per process; touches no live record.</summary>
+    /// <returns>The preparation, finished once the first save of the run is as cheap as any later one.</returns>
+    public static Task PrepareInBackground() => Preparation.Value;
 
     /// <summary>The full path of the save file.</summary>
-    public static string GetSavePath() => Path.Combine(GameSession.Engine.Platform.DataFolder, FileName);
+    public static string GetSavePath() => Path.Combine(GameRun.Current.Engine.Platform.DataFolder, FileName);
 
     /// <summary>A new digest snapshot of the live record.</summary>
     public static SaveData SaveObjectCreator() => new(SaveData.Instance);
 
     /// <summary>The pretty-printed JSON of a new digest snapshot.</summary>
-    public static string SaveObjectJSON() => JsonSerializer.Serialize(SaveObjectCreator(), Options);
+    public static string SaveObjectJSON() => SnapshotJson(SaveData.Instance);
 
     /// <summary>The digest of a text: SHA-256 of its UTF-8 bytes as 64 lower-case hexadecimal digits.</summary>
     public static string HashGenerator(string saveContent) =>
         Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(saveContent)));
 
+    /// <summary>Whether the last save could not be written: the record in memory is ahead of the file until a save succeeds.</summary>
+    public static bool SavePending => GameRun.Current.SavePending;
+
     /// <summary>Stamps the live record with the digest of its snapshot and writes it whole to the save file.</summary>
-    /// <remarks>The file is replaced atomically; when it cannot be written an error is logged and the record stays in memory.
+    /// <remarks>The file is replaced atomically. When it cannot be written an error is logged, the record stays in memory and
+    /// the save stays pending (<see cref="RetryPendingSave"/>); the first such failure of a run is shown to the player.
     /// Without a data folder (already reported at start) the record stays in memory and nothing is written.</remarks>
     public static void SaveProgress()
     {
         var record = SaveData.Instance;
-        record.hashOfSaveData = HashGenerator(SaveObjectJSON());
-        if (!GameSession.Engine.Platform.HasDataFolder)
+        Stamp(record);
+        if (!GameRun.Current.Engine.Platform.HasDataFolder)
         {
             return;
         }
 
         var path = GetSavePath();
+        var fault = TryWrite(record, path);
+        if (fault is null)
+        {
+            if (SavePending)
+            {
+                GameRun.Current.SavePending = false;
+                Log.Info("Progress saved after an earlier failure --> " + path);
+            }
+
+            return;
+        }
+
+        Log.Error($"Progress could not be saved to {path}: {fault}");
+        var run = GameRun.Current;
+        run.SavePending = true;
+        if (!run.SaveFailureShown)
+        {
+            run.SaveFailureShown = true;
+            SaveProblemNotice.Show(run.Engine, SaveFailedNotice);
+        }
+    }
+
+    /// <summary>Writes the live record again if its last save failed; called at each scene change and at exit.</summary>
+    public static void RetryPendingSave()
+    {
+        if (SavePending)
+        {
+            SaveProgress();
+        }
+    }
+
+    /// <summary>The window is closing: the progress the run holds is written, unless nothing was ever loaded this run.</summary>
+    public static void SaveAtExit()
+    {
+        // Before the first load the live record is a blank one; writing it would replace the player's progress.
+        if (GameManager.Instance.Initialized)
+        {
+            SaveProgress();
+        }
+    }
+
+    private static string SnapshotJson(SaveData record) => JsonSerializer.Serialize(new SaveData(record), RecordInfo);
+
+    private static void Stamp(SaveData record) => record.hashOfSaveData = HashGenerator(SnapshotJson(record));
+
+    // The fault's message, or null once the file holds the record.
+    private static string? TryWrite(SaveData record, string path)
+    {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, Options));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, RecordInfo));
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Progress could not be saved to {path}: {e.Message}");
+            return e.Message;
         }
     }
 
@@ -112,6 +172,18 @@ public static class KV_SaveLoad
         }
     }
 
+    // The save's own steps on a record of its own, written to a scratch file; a fault only leaves the real save cold.
+    private static void Prepare()
+    {
+        var sample = new SaveData { players = [new PlayerSaveableAttributes { Name = "sample" }] };
+        Stamp(sample);
+        var scratch = Path.Combine(Path.GetTempPath(), $"stuntway-save-{Environment.ProcessId}.json");
+        if (TryWrite(sample, scratch) is null)
+        {
+            File.Delete(scratch);
+        }
+    }
+
     // Builds before the line break was fixed took the digest over Windows line breaks on Windows; their saves verify too.
     private static bool Verifies(string? storedHash)
     {
@@ -151,8 +223,7 @@ public static class KV_SaveLoad
                 return false;
             }
 
-            var typeInfo = Options.GetTypeInfo(typeof(SaveData));
-            foreach (var member in typeInfo.Properties)
+            foreach (var member in RecordInfo.Properties)
             {
                 if (document.RootElement.TryGetProperty(member.Name, out var value))
                 {

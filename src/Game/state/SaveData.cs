@@ -8,8 +8,12 @@ namespace Stuntway.Game;
 /// </summary>
 public sealed class SaveData
 {
-    /// <summary>The live record.</summary>
-    public static SaveData Instance { get; set; } = new();
+    /// <summary>The current engine's live record.</summary>
+    public static SaveData Instance
+    {
+        get => GameRun.Current.Save;
+        set => GameRun.Current.Save = value;
+    }
 
     /// <summary>Highest level number unlocked.</summary>
     [JsonPropertyOrder(0)] public int Level = 1;

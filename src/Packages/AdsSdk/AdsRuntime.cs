@@ -38,6 +38,7 @@ public sealed class AdsRuntime : Behaviour
     /// <summary>The engine's ads runtime, created (kept across loads, running while suspended) on first use.</summary>
     public static AdsRuntime Of(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         if (engine.FindFirst<AdsRuntime>() is { } running)
         {
             return running;

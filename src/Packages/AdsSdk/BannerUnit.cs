@@ -29,7 +29,11 @@ public sealed class BannerUnit : AdUnit
     public bool IsVisible => _strip is { IsVisible: true };
 
     /// <summary>Starts loading an ad for the query; the strip appears when it has loaded, unless hidden.</summary>
-    public void Load(AdQuery query) => BeginLoad(query, Size, Anchor);
+    public void Load(AdQuery query)
+    {
+        ArgumentNullException.ThrowIfNull(query);
+        BeginLoad(query, Size, Anchor);
+    }
 
     /// <summary>Lets the strip show: at once when loaded, otherwise as soon as it loads.</summary>
     public void Show()

@@ -12,7 +12,11 @@ public sealed class InterstitialUnit : AdUnit
     }
 
     /// <summary>Starts loading an ad for the query.</summary>
-    public void Load(AdQuery query) => BeginLoad(query);
+    public void Load(AdQuery query)
+    {
+        ArgumentNullException.ThrowIfNull(query);
+        BeginLoad(query);
+    }
 
     /// <summary>Shows the loaded ad over the game, which stands still until it closes; does nothing when none is ready.</summary>
     public void Show()

@@ -28,6 +28,7 @@ public sealed class RewardVideoUnit : AdUnit
     /// <summary>Starts loading a video for the ad unit.</summary>
     public void Load(AdQuery query, string adUnitId)
     {
+        ArgumentNullException.ThrowIfNull(query);
         AdUnitId = adUnitId;
         BeginLoad(query);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stuntway.Engine.Platform;
 
 namespace Stuntway.Packages.DailyRewards;
@@ -5,8 +6,9 @@ namespace Stuntway.Packages.DailyRewards;
 /// <summary>
 /// A week of daily prizes kept in the preference store: each local calendar day the next day's prize can be claimed
 /// once; after the seventh the week starts over. A missed day does not cost the player the days already claimed.
-/// Records edited by hand never break it: unreadable or contradictory ones start the week over, and a claim dated in
-/// the future (a clock turned back) reads as claimed today.
+/// Records edited by hand never break it: unreadable or contradictory ones start the week over. The clock cannot farm
+/// it: a claim dated after today (a clock turned back) reads as claimed today, so no day's prize is paid twice and the
+/// next prize waits until the date of the last claim has passed.
 /// </summary>
 public sealed class DailyRewardCalendar
 {
@@ -16,10 +18,14 @@ public sealed class DailyRewardCalendar
     /// <summary>Preference key of the date of the last claim, "yyyy-MM-dd".</summary>
     public const string LastClaimKey = "DailyRewards.LastClaim";
 
+    /// <summary>Preference key of a claim whose coins were being deposited: "days;yyyy-MM-dd;receipt".</summary>
+    public const string PendingKey = "DailyRewards.Pending";
+
     private readonly PreferenceStore _preferences;
     private readonly IWallClock _clock;
     private readonly Action<string> _warn;
     private readonly int[] _prizes;
+    private bool _warnedFuture;
 
     /// <summary>Creates a calendar over the store's records.</summary>
     /// <param name="preferences">Where the records live.</param>
@@ -28,6 +34,7 @@ public sealed class DailyRewardCalendar
     /// <param name="warn">Receives a message when a record had to be mended.</param>
     public DailyRewardCalendar(PreferenceStore preferences, IWallClock clock, IReadOnlyList<int> prizes, Action<string> warn)
     {
+        ArgumentNullException.ThrowIfNull(prizes);
         if (prizes.Count != Days)
         {
             throw new ArgumentException($"A week has {Days} prizes, not {prizes.Count}.", nameof(prizes));
@@ -67,7 +74,10 @@ public sealed class DailyRewardCalendar
     }
 
     /// <summary>Claims today's prize and records it; returns its coins, or 0 when today's prize was already claimed.</summary>
-    public int Claim()
+    /// <param name="bank">Where the coins go. With one, the claim is written as pending (with the bank's receipt), the coins
+    /// are deposited, and only then is the claim recorded for good; <see cref="SettleInterruptedClaim"/> finishes or drops a
+    /// claim whose run ended in between. Without one, the claim is recorded and the coins are the caller's affair.</param>
+    public int Claim(IPrizeBank? bank = null)
     {
         var week = Read();
         if (week.ClaimedToday)
@@ -75,10 +85,52 @@ public sealed class DailyRewardCalendar
             return 0;
         }
 
-        _preferences.SetInt(ClaimedKey, week.Claimed + 1);
-        StoredDate.Write(_preferences, LastClaimKey, Today);
-        _preferences.Save();
-        return _prizes[week.Claimed];
+        var coins = _prizes[week.Claimed];
+        var days = week.Claimed + 1;
+        if (bank is not null)
+        {
+            _preferences.SetString(PendingKey, string.Join(';', days.ToString(CultureInfo.InvariantCulture), StoredDate.Text(Today), bank.ReceiptFor(coins)));
+            _preferences.Save();
+            bank.Deposit(coins);
+        }
+
+        Record(_preferences, days, Today);
+        return coins;
+    }
+
+    /// <summary>
+    /// Finishes a claim whose run ended while its coins were being deposited: recorded when <paramref name="bank"/> holds
+    /// its receipt (the coins were written), dropped when not (the day can be claimed again). Run it once the bank's
+    /// coins are loaded and before anything changes them.
+    /// </summary>
+    public static void SettleInterruptedClaim(PreferenceStore preferences, IPrizeBank bank)
+    {
+        ArgumentNullException.ThrowIfNull(bank);
+        ArgumentNullException.ThrowIfNull(preferences);
+        if (!preferences.HasKey(PendingKey))
+        {
+            return;
+        }
+
+        var parts = preferences.GetString(PendingKey).Split(';', 3);
+        if (parts.Length == 3 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var days) && days is >= 1 and <= Days &&
+            StoredDate.TryParse(parts[1], out var date) && bank.Holds(parts[2]))
+        {
+            Record(preferences, days, date);
+            return;
+        }
+
+        preferences.DeleteKey(PendingKey);
+        preferences.Save();
+    }
+
+    // The claim's two records and the end of its pending one, in one write of the store.
+    private static void Record(PreferenceStore preferences, int days, DateTime date)
+    {
+        preferences.SetInt(ClaimedKey, days);
+        StoredDate.Write(preferences, LastClaimKey, date);
+        preferences.DeleteKey(PendingKey);
+        preferences.Save();
     }
 
     private DateTime Today => _clock.LocalNow.Date;
@@ -105,16 +157,15 @@ public sealed class DailyRewardCalendar
         }
 
         var today = Today;
-        if (last > today)
+        if (last >= today)
         {
-            _warn($"The last daily reward is dated {StoredDate.Text(last.Value)}, after today; it counts as claimed today.");
-            StoredDate.Write(_preferences, LastClaimKey, today);
-            _preferences.Save();
-            last = today;
-        }
+            // A date after today is kept as it is: rewriting it to today would let the clock, set forward again, reopen that day.
+            if (last > today && !_warnedFuture)
+            {
+                _warnedFuture = true;
+                _warn($"The last daily reward is dated {StoredDate.Text(last.Value)}, after today; the next one waits until that day has passed.");
+            }
 
-        if (last == today)
-        {
             return (count, true);
         }
 

@@ -5,7 +5,8 @@ namespace Stuntway.Packages.DailyRewards;
 /// <summary>
 /// The daily-reward calendar placed in a menu scene: a week of coin prizes, one claim per local calendar day, its records
 /// in the preference store. It reports a claim (<see cref="Claimed"/>, with the prize's coins) and the closing of its
-/// reward panel (<see cref="RewardPanelClosed"/>); crediting the coins is the game's business.
+/// reward panel (<see cref="RewardPanelClosed"/>); crediting the coins is the game's business, through its <see cref="Bank"/>
+/// when the coins must be kept together with the claim.
 /// </summary>
 public sealed class DailyRewards : Behaviour
 {
@@ -39,6 +40,9 @@ public sealed class DailyRewards : Behaviour
     /// <summary>Whether the calendar stays open after its reward panel closes (otherwise it closes with it).</summary>
     public bool StayOpen { get; set; }
 
+    /// <summary>Where claimed coins are deposited as part of the claim; without one, crediting them is left to <see cref="Claimed"/>'s handlers.</summary>
+    public IPrizeBank? Bank { get; set; }
+
     /// <summary>Whether the calendar opens by itself when its scene starts and a prize is waiting.</summary>
     public bool OpenWhenClaimable { get; set; }
 
@@ -60,6 +64,7 @@ public sealed class DailyRewards : Behaviour
     /// <summary>Adds a calendar with its widgets (closed) to <paramref name="owner"/>.</summary>
     public static DailyRewards Create(SceneObject owner, IReadOnlyList<int>? prizes = null, DailyRewardsStyle? style = null)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         var rewards = owner.Add(new DailyRewards(prizes ?? DefaultPrizes, style ?? new DailyRewardsStyle()));
         rewards._view = new DailyRewardsView(owner, CanvasSortOrder, rewards.Style, rewards.Prizes, rewards.Claim, rewards.Close,
             rewards.CloseRewardPanel);
@@ -98,7 +103,7 @@ public sealed class DailyRewards : Behaviour
             return;
         }
 
-        var coins = Calendar.Claim();
+        var coins = Calendar.Claim(Bank);
         View.Refresh(Calendar);
         Claimed?.Invoke(coins);
         View.ShowReward(day);

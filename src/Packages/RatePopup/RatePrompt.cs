@@ -73,6 +73,7 @@ public sealed class RatePrompt : Behaviour
     /// <summary>The engine's prompt, created (kept across loads, counting one launch) on first use.</summary>
     public static RatePrompt Of(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         if (engine.FindFirst<RatePrompt>() is { } running)
         {
             return running;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 
@@ -7,7 +6,6 @@ namespace Stuntway.Packages.Tweening;
 /// <summary>Animates images' fill amounts over scaled time (linear easing) and cancels them; the animations end with their scene.</summary>
 public static class FillTweens
 {
-    private static readonly ConditionalWeakTable<GameEngine, TweenRunner> s_runners = new();
 
     /// <summary>
     /// Animates <paramref name="image"/>'s fill amount from its current value to <paramref name="to"/> over <paramref name="seconds"/>
@@ -15,29 +13,44 @@ public static class FillTweens
     /// </summary>
     public static FillTween FillTo(this Image image, float to, float seconds, Action? onComplete = null)
     {
+        ArgumentNullException.ThrowIfNull(image);
         var tween = new FillTween(image, image.FillAmount, Math.Clamp(to, 0f, 1f), Math.Max(0f, seconds), onComplete);
         RunnerFor(image.Engine).Add(tween);
         return tween;
     }
 
     /// <summary>Stops every animation running on <paramref name="image"/> where it stands, without running their completion calls; returns how many it stopped.</summary>
-    public static int CancelFillTweens(this Image image) =>
-        image.Owner is not null && s_runners.TryGetValue(image.Engine, out var runner) && !runner.IsDestroyed ? runner.Cancel(image) : 0;
+    public static int CancelFillTweens(this Image image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return image.Owner is not null && RunningIn(image.Engine) is { } runner ? runner.Cancel(image) : 0;
+    }
 
     /// <summary>Number of animations running on <paramref name="image"/>.</summary>
-    public static int RunningFillTweens(this Image image) =>
-        image.Owner is not null && s_runners.TryGetValue(image.Engine, out var runner) && !runner.IsDestroyed ? runner.CountFor(image) : 0;
+    public static int RunningFillTweens(this Image image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return image.Owner is not null && RunningIn(image.Engine) is { } runner ? runner.CountFor(image) : 0;
+    }
+
+    private static TweenRunner? RunningIn(GameEngine engine) => engine.Services.Find<RunnerSlot>()?.Runner is { IsDestroyed: false } runner ? runner : null;
 
     private static TweenRunner RunnerFor(GameEngine engine)
     {
         // The runner lives in the active scene, so a scene load ends every animation of the scene it leaves.
-        if (s_runners.TryGetValue(engine, out var runner) && !runner.IsDestroyed)
+        var slot = engine.Services.GetOrAdd(static _ => new RunnerSlot());
+        if (slot.Runner is not { IsDestroyed: false } runner)
         {
-            return runner;
+            runner = engine.CreateObject("FillTweens").Add(new TweenRunner());
+            slot.Runner = runner;
         }
 
-        runner = engine.CreateObject("FillTweens").Add(new TweenRunner());
-        s_runners.AddOrUpdate(engine, runner);
         return runner;
+    }
+
+    // The engine's runner of the active scene; a new one is made after a scene load destroys it.
+    private sealed class RunnerSlot
+    {
+        public TweenRunner? Runner { get; set; }
     }
 }

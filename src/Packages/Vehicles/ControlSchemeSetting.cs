@@ -11,6 +11,7 @@ public static class ControlSchemeSetting
     /// <summary>The scheme in use in <paramref name="engine"/>; the steering wheel until one is chosen, or when the stored value is unknown.</summary>
     public static ControlScheme Get(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var stored = engine.Platform.Preferences.GetInt(PreferenceKey, (int)ControlScheme.SteeringWheel);
         return Enum.IsDefined((ControlScheme)stored) ? (ControlScheme)stored : ControlScheme.SteeringWheel;
     }
@@ -18,6 +19,7 @@ public static class ControlSchemeSetting
     /// <summary>Chooses the scheme for every on-screen control of <paramref name="engine"/> and writes the preference file.</summary>
     public static void Set(GameEngine engine, ControlScheme scheme)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var preferences = engine.Platform.Preferences;
         preferences.SetInt(PreferenceKey, (int)scheme);
         preferences.Save();

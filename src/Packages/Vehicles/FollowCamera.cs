@@ -14,6 +14,9 @@ public sealed class FollowCamera : Behaviour
     // Furthest ahead of the car the camera aims, in metres: enough to see the road coming, never so far the car leaves the view.
     private const float MaxLookAhead = 6f;
 
+    /// <summary>Metres behind the car the chase view starts at.</summary>
+    public const float DefaultDistance = 7f;
+
     private SceneObject? _followed;
     private Vector3 _position;
     private float _heading;
@@ -26,7 +29,7 @@ public sealed class FollowCamera : Behaviour
     public bool SideView { get; set; }
 
     /// <summary>Third-person distance from the car, in metres along the ground.</summary>
-    public float Distance { get; set; } = 7f;
+    public float Distance { get; set; } = DefaultDistance;
 
     /// <summary>Height of the camera above the car, in metres.</summary>
     public float Height { get; set; } = 2.6f;

@@ -29,6 +29,7 @@ public sealed class OnScreenControls : Behaviour
     /// <remarks>Objects are named "SteeringWheel", "SteerButtons" (with "SteerLeft" and "SteerRight"), "Accelerate", "Brake", "Handbrake" and "Boost".</remarks>
     public static OnScreenControls Create(SceneObject parent)
     {
+        ArgumentNullException.ThrowIfNull(parent);
         var engine = parent.Engine;
         var root = engine.CreateObject("CarControls", parent);
         var controls = root.Add(new OnScreenControls());

@@ -21,6 +21,7 @@ public sealed class PlayerCamera : Behaviour
     /// <summary>The scene's active player camera in <paramref name="engine"/>: the first live, enabled rig, or null when there is none.</summary>
     public static PlayerCamera? Active(GameEngine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         foreach (var rig in engine.FindAll<PlayerCamera>())
         {
             if (rig.IsActiveAndEnabled)

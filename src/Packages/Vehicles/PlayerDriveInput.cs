@@ -27,14 +27,18 @@ public sealed class PlayerDriveInput : IDriveInputSource
     /// <summary>The controls the keyboard holds.</summary>
     public static DriveInput FromKeyboard(InputState input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var throttle = Axis(input.IsDown(Key.Up) || input.IsDown(Key.W), input.IsDown(Key.Down) || input.IsDown(Key.S));
         var steer = Axis(input.IsDown(Key.Right) || input.IsDown(Key.D), input.IsDown(Key.Left) || input.IsDown(Key.A));
         return new DriveInput(throttle, steer, input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift), input.IsDown(Key.Space));
     }
 
     /// <summary>The controls a gamepad holds.</summary>
-    public static DriveInput FromGamepad(InputState input) =>
-        new DriveInput(input.ThrottleAxis, input.SteerAxis, input.GamepadBoost, input.GamepadHandbrake).Clamped();
+    public static DriveInput FromGamepad(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return new DriveInput(input.ThrottleAxis, input.SteerAxis, input.GamepadBoost, input.GamepadHandbrake).Clamped();
+    }
 
     private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 

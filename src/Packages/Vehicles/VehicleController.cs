@@ -38,6 +38,7 @@ public sealed class VehicleController : Behaviour
     private float _steer;
     private float _stuckSeconds;
     private float _airborneSeconds;
+    private float _startPitch = float.NaN;
 
     /// <summary>Creates a car with average stats.</summary>
     public VehicleController() => Tuning = VehicleTuning.FromStats(_stats);
@@ -154,9 +155,37 @@ public sealed class VehicleController : Behaviour
         _stuckSeconds = 0f;
     }
 
+    /// <summary>
+    /// Puts the car at a pose as it was when it came into play: at rest, wheels straight and unloaded, the boost reserve full, no time in
+    /// the air, the engine running at its first idle pitch; a run started again this way drives as the first one did.
+    /// </summary>
+    public void ResetAt(Vector3 position, Quaternion rotation)
+    {
+        PlaceAt(position, rotation);
+        for (var i = 0; i < _wheels.Length; i++)
+        {
+            _wheels[i] = new Wheel { Mount = _wheels[i].Mount, Length = SuspensionTravel, VisualRest = _wheels[i].VisualRest };
+        }
+
+        _airborneSeconds = 0f;
+        BoostReserve = 1f;
+        IsBoosting = false;
+        ForwardSpeed = 0f;
+        Speed = 0f;
+        GroundedWheels = 0;
+        SteerAngleDegrees = 0f;
+        LastInput = default;
+        EngineRunning = true;
+        if (!float.IsNaN(_startPitch))
+        {
+            MinEnginePitch = _startPitch;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnWake()
     {
+        _startPitch = MinEnginePitch;
         Input ??= new PlayerDriveInput(Engine);
         var chassis = Object.Get<CollisionBox>() ?? Object.Add(new CollisionBox { Size = ChassisSize });
         chassis.Friction = ChassisFriction;
@@ -328,7 +357,9 @@ public sealed class VehicleController : Behaviour
 
             wheel.Along = 0f;
             wheel.Across = 0f;
-            wheel.SpinSpeed = Vector3.Dot(contactVelocity, wheel.Rolling) / WheelRadius;
+            var rollingSpeed = Vector3.Dot(contactVelocity, wheel.Rolling);
+            wheel.SideLimit = wheel.Limit * tuning.SlipGrip(Vector3.Dot(contactVelocity, wheel.Side), rollingSpeed, rear: i >= 2);
+            wheel.SpinSpeed = rollingSpeed / WheelRadius;
         }
 
         GroundedWheels = grounded;
@@ -412,7 +443,7 @@ public sealed class VehicleController : Behaviour
                     along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * wheel.RollingMass, -wheel.RollCap, wheel.RollCap);
                 }
 
-                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip;
+                var across = Math.Clamp(wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip, -wheel.SideLimit, wheel.SideLimit);
                 var total = MathF.Sqrt(along * along + across * across);
                 if (total > wheel.Limit)
                 {
@@ -566,6 +597,7 @@ public sealed class VehicleController : Behaviour
         public Vector3 Rolling;
         public Vector3 Side;
         public float Limit;
+        public float SideLimit;
         public float SideGrip;
         public TyreMode Mode;
         public float RollCap;

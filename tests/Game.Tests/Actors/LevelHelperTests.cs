@@ -10,13 +10,6 @@ public sealed class LevelHelperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public LevelHelperTests()
-    {
-        GameManager.ResetForTests();
-        KV_GameController.lastSpawnPoint = null;
-        GameSession.Engine = _host.Engine;
-    }
-
     private GameEngine Engine => _host.Engine;
 
     public void Dispose() => _host.Dispose();

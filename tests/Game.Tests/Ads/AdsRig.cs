@@ -20,10 +20,7 @@ internal sealed class AdsRig : IDisposable
 
     public AdsRig(Action<AdManager> configure, Action<AdsTestControl>? network = null)
     {
-        GameManager.ResetForTests();
-        SaveData.Instance = new SaveData();
         Host = new HeadlessHost();
-        GameSession.Engine = Host.Engine;
         Network = AdsRuntime.Of(Engine).Test;
         Network.InstantLoad = true;
         network?.Invoke(Network);

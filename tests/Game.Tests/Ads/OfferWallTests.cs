@@ -7,9 +7,7 @@ public sealed class OfferWallTests
     [Fact]
     public void TheOfferPanelHidesWhenItsSceneStartsAndACompletedVideoTakesTheOfferForTheRun()
     {
-        GameManager.ResetForTests();
         using var host = new HeadlessHost();
-        GameSession.Engine = host.Engine;
         host.Engine.Scenes.Register("Offer", 0, e =>
         {
             var panel = e.CreateObject("OfferWall");

@@ -30,9 +30,10 @@ public sealed class RewardDispatchTests : IDisposable
         new Row(3, Scenes.MainMenu, 0, "0", 0, 40, "", 0, 0),
         new Row(4, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 1),
         new Row(4, Scenes.LevelSelection, 0, "0", 0, 40, "", 0, 0),
-        // Selector 5: the daily reward doubles, and the main menu shows it when it is loaded.
-        new Row(5, Scenes.MainMenu, 0, "0", 0, 80, "You Got 80 Coins", 0, 0),
-        new Row(5, Scenes.LevelSelection, 0, "0", 0, 80, "", 0, 0),
+        // Selector 5: the daily reward doubles, and the main menu shows it when it is loaded; the 40 coins the doubling adds
+        // are saved at once (the prize itself went in with its claim).
+        new Row(5, Scenes.MainMenu, 40, "40", 40, 80, "You Got 80 Coins", 0, 0),
+        new Row(5, Scenes.LevelSelection, 40, "0", 40, 80, "", 0, 0),
         // Anything else pays nothing.
         new Row(0, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 0),
         new Row(6, Scenes.GamePlay, 0, "0", 0, 40, "", 10, 0),
@@ -62,6 +63,7 @@ public sealed class RewardDispatchTests : IDisposable
 
         GameManager.Instance.KonSaReward = row.Selector;
         GameManager.Instance.DailyReward = 40;
+        GameManager.Instance.DailyRewardCredited = 40;
         // The network's own payout means nothing to the game.
         AdManager.Instance!.HandleRewardBasedVideoRewarded(new AdPayout("gems", 9999));
 

@@ -13,8 +13,9 @@ internal sealed class GamePlayRun : IDisposable
     private readonly GameHost _game;
 
     /// <summary>Starts level <paramref name="level"/> with vehicle <paramref name="vehicle"/>; the scene begins in the first frame.</summary>
+    /// <param name="beforeFirstFrame">Called once the scene is built, before its first frame (to take the wheel of a vehicle body before it moves).</param>
     /// <param name="dataFolder">A data folder prepared beforehand, else a fresh one.</param>
-    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false, string? dataFolder = null)
+    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false, Action<GamePlayRun>? beforeFirstFrame = null, string? dataFolder = null)
     {
         _game = new GameHost(dataFolder);
         SaveData.Instance.RateOkay = rated;
@@ -25,6 +26,7 @@ internal sealed class GamePlayRun : IDisposable
         run.FreeMode = freeMode;
         Host.FrameDelta = frameDelta;
         _game.Start(Scenes.GamePlay);
+        beforeFirstFrame?.Invoke(this);
         Host.RunFrames(1);
     }
 

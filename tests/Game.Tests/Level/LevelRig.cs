@@ -26,13 +26,10 @@ internal sealed class LevelRig : IDisposable
 
     public LevelRig(int levels = 6, int objectives = 3, int seed = 12345, bool sound = true)
     {
-        GameManager.ResetForTests();
-        KV_GameController.lastSpawnPoint = null;
+        Host = new HeadlessHost(randomSeed: seed);
         SaveData.Instance = new SaveData { Sound = sound };
         // As if an earlier scene had loaded the save record, so the one set up here is the one played with.
         GameManager.Instance.Initialized = true;
-        Host = new HeadlessHost(randomSeed: seed);
-        GameSession.Engine = Engine;
         Engine.RethrowErrors = true;
         Engine.Scenes.Register("GamePlay", 4, e => Build(e, levels, objectives));
         Engine.LoadSceneNow("GamePlay");

@@ -30,6 +30,11 @@ public sealed class DailyRewardsTests : IDisposable
         { "after missed days", [12, 24 * 4 + 12], [100, 150] },
         { "a whole week and the next day", [0, 24, 48, 72, 96, 120, 144, 168], [100, 150, 200, 250, 300, 400, 500, 100] },
         { "with the clock turned back a day", [12, -12, 36], [100, 0, 150] },
+        // The clock cannot farm it: back a day and forward again does not reopen a claimed day, and a claim made with the
+        // clock ahead keeps the next prize waiting until that date has passed.
+        { "with the clock back a day and forward again", [12, -12, 12, -12, 12, 36], [100, 0, 0, 0, 0, 150] },
+        { "claimed with the clock three days ahead, then set right", [12, 84, 36, 60, 84, 108], [100, 150, 0, 0, 0, 200] },
+        { "claimed at the end of a week with the clock ahead", [0, 24, 48, 72, 96, 120, 24 * 30, 144, 24 * 31], [100, 150, 200, 250, 300, 400, 500, 0, 100] },
     };
 
     [Theory]
@@ -56,8 +61,7 @@ public sealed class DailyRewardsTests : IDisposable
     [InlineData("-2", "2025-12-31", 0, true)]
     [InlineData("3", null, 0, true)]
     [InlineData(null, "2025-12-31", 0, true)]
-    [InlineData("3", "2099-06-01", -1, true)]
-    public void EditedMissingOrFutureRecordsNeverBreakTheCalendar(string? claimed, string? lastClaim, int claimable, bool warned)
+    public void EditedOrMissingRecordsNeverBreakTheCalendar(string? claimed, string? lastClaim, int claimable, bool warned)
     {
         var preferences = _host.Engine.Platform.Preferences;
         if (claimed is not null)
@@ -79,6 +83,25 @@ public sealed class DailyRewardsTests : IDisposable
         _host.Clock.LocalNow = _host.Clock.LocalNow.AddDays(1);
         Assert.True(rewards.Calendar.Claim() > 0);
         Assert.Equal(0, rewards.Calendar.Claim());
+    }
+
+    [Fact]
+    public void AClaimDatedAfterTodayIsKeptAsItIs_WarnedOnce_AndPaysNothingUntilItsDateHasPassed()
+    {
+        var preferences = _host.Engine.Platform.Preferences;
+        preferences.SetString(DailyRewardCalendar.ClaimedKey, "3");
+        preferences.SetString(DailyRewardCalendar.LastClaimKey, "2026-01-05");
+        var calendar = Calendar();
+
+        var paid = new[] { 1, 5, 4, 6 }.Select(day =>
+        {
+            _host.Clock.LocalNow = new DateTime(2026, 1, day, 12, 0, 0, DateTimeKind.Local);
+            return calendar.Claim();
+        }).ToArray();
+
+        Assert.Equal([0, 0, 0, 250], paid);
+        Assert.Equal(1, _host.Log.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Warning));
+        Assert.Equal("2026-01-06", preferences.GetString(DailyRewardCalendar.LastClaimKey));
     }
 
     [Theory]

@@ -204,23 +204,15 @@ public sealed class LevelSelectionTests : IDisposable
     [Fact]
     public void ThePromotionFrameRotatesTheShippedIconsAndOpensTheShownGame()
     {
-        KV_CrossPromotion.ResetForTests();
-        try
-        {
-            StartScene(level: 1);
-            var promo = _game.Engine.FindFirst<KV_CrossPromotion>()!;
-            Assert.Equal(Promo.Frame, promo.PromoType);
-            _game.Host.RunSeconds(1.05);
+        StartScene(level: 1);
+        var promo = _game.Engine.FindFirst<KV_CrossPromotion>()!;
+        Assert.Equal(Promo.Frame, promo.PromoType);
+        _game.Host.RunSeconds(1.05);
 
-            Assert.True(promo.FramePanel!.IsLive && !promo.BannerPanel!.ActiveSelf, "the frame variant shows");
-            Assert.Equal(KV_CrossPromotion.PromoGames[0].Icon, promo.Icon_frame!.Sprite);
-            Assert.True(_game.Engine.Platform.Resources.Exists(promo.Icon_frame.Sprite!.Path));
-            _game.Host.Click("FramePanel");
-            Assert.Equal(promo.promoLink, Assert.Single(_game.Host.Urls.Opened).OriginalString);
-        }
-        finally
-        {
-            KV_CrossPromotion.ResetForTests();
-        }
+        Assert.True(promo.FramePanel!.IsLive && !promo.BannerPanel!.ActiveSelf, "the frame variant shows");
+        Assert.Equal(KV_CrossPromotion.PromoGames[0].Icon, promo.Icon_frame!.Sprite);
+        Assert.True(_game.Engine.Platform.Resources.Exists(promo.Icon_frame.Sprite!.Path));
+        _game.Host.Click("FramePanel");
+        Assert.Equal(promo.promoLink, Assert.Single(_game.Host.Urls.Opened).OriginalString);
     }
 }

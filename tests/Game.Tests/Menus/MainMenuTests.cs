@@ -170,7 +170,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void A100CoinPrizeDoubledByAVideoShows200AndCredits200WhenThePanelCloses()
+    public void A100CoinPrizeDoubledByAVideoShows200AndCredits200_EachPartSavedAsItIsWon()
     {
         StartLaterRun();
         var network = AdsRuntime.Of(_game.Engine).Test;
@@ -179,6 +179,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Host.Click("DailyBtn");
         _game.Host.Click("ClaimBtn");
         Assert.Equal("You Got 100 Coins", Text("DailyRewardText"));
+        Assert.Equal(100, (int)Saved["Coins"]!);
         _game.Host.Click("DoubleRewardBtn");
         Assert.True(network.FullScreenShowing);
         network.Complete();
@@ -186,7 +187,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.Equal(5, GameManager.Instance.KonSaReward);
         Assert.Equal("You Got 200 Coins", Text("DailyRewardText"));
-        Assert.Equal(0, SaveData.Instance.Coins);
+        Assert.Equal(200, (int)Saved["Coins"]!);
         _game.Host.Click("RewardCloseBtn");
 
         Assert.Equal(200, SaveData.Instance.Coins);

@@ -17,7 +17,6 @@ internal sealed class PromoRig : IDisposable
     /// <summary>Starts a run over a fresh, empty resources folder, or over the game's own resources.</summary>
     public PromoRig(bool gameResources = false)
     {
-        KV_CrossPromotion.ResetForTests();
         Directory.CreateDirectory(ResourcesFolder);
         Host = new HeadlessHost(assetsFolder: gameResources ? null : _assets.Path);
     }
@@ -76,7 +75,6 @@ internal sealed class PromoRig : IDisposable
     {
         Host.Dispose();
         _assets.Dispose();
-        KV_CrossPromotion.ResetForTests();
     }
 
     private void Write(string relative, string text)

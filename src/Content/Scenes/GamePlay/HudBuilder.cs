@@ -8,7 +8,7 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>The driving HUD ("GameControls"): pause, level title, countdown, coins picked up, speed and boost, the tutorial panel and the on-screen controls.</summary>
+/// <summary>The driving HUD ("GameControls"): pause, restart, level title, countdown, coins picked up, speed and boost, the tutorial panel and the on-screen controls.</summary>
 internal static class HudBuilder
 {
     /// <summary>What the rest of the scene wires to the HUD.</summary>
@@ -23,7 +23,8 @@ internal static class HudBuilder
     }
 
     /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>
-    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause)
+    /// <param name="restart">Starts the run again at once (R, Backspace, the pad's Select, or a click).</param>
+    public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause, Action restart)
     {
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
@@ -31,6 +32,9 @@ internal static class HudBuilder
         // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
         kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30)
             .Focusable = false;
+        var again = kit.Button(hud, "RestartBtn", "RESTART", MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44), restart, Palette.NavyLight, Key.R, 20);
+        again.Focusable = false;
+        again.MoreShortcuts = [Key.Backspace, Key.GamepadSelect];
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
         title.BlocksPointer = false;
         var titleText = MenuKit.Label(title.Object, "Title", "", 24, new Vector2(0f, 0.5f), new Vector2(70, 0),

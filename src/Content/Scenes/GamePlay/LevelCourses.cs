@@ -36,11 +36,22 @@ internal static class LevelCourses
             controller.SpawnPoints.Add(engine.CreateObject("SpawnPoint", root));
         }
 
+        var courses = new Course?[LevelFiles.Count];
         if (played is { } p && course is not null)
         {
             Place(engine, controller, p, course);
             built[p - 1] = true;
+            courses[p - 1] = course;
         }
+
+        // A run started again drives a course as built, from the file already read.
+        controller.RebuildCourse = n =>
+        {
+            if (n >= 1 && n <= LevelFiles.Count && courses[n - 1] is { } again)
+            {
+                Place(engine, controller, n, again);
+            }
+        };
 
         // Free mode draws its level as the level starts: that one is read and built then.
         controller.LevelChosen += n =>
@@ -54,6 +65,7 @@ internal static class LevelCourses
             if (LevelFiles.TryLoad(engine.Platform.Content, n, out var drawn, out var fault))
             {
                 Place(engine, controller, n, drawn);
+                courses[n - 1] = drawn;
             }
             else
             {

@@ -7,14 +7,14 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, and the two on-screen control schemes.</summary>
+/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes and the ghost switch (G).</summary>
 internal static class PausePanelBuilder
 {
     /// <summary>Builds the panel hidden under <paramref name="dialogs"/> and returns it.</summary>
-    public static SceneObject Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller)
+    public static SceneObject Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller, GhostKeeper ghosts)
     {
         var panel = GamePlayKit.Dim(dialogs, "PauseMenu");
-        var card = GamePlayKit.Card(panel, "PauseCard", MenuKit.Center, Vector2.Zero, new Vector2(560, 560));
+        var card = GamePlayKit.Card(panel, "PauseCard", MenuKit.Center, Vector2.Zero, new Vector2(560, 630));
         MenuKit.Label(card.Object, "PauseTitle", "PAUSED", 52, MenuKit.Top, new Vector2(0, 60), new Vector2(500, 70), Palette.Text, bold: true);
         kit.Button(card.Object, "ResumeBtn", "RESUME", MenuKit.Top, new Vector2(0, 150), new Vector2(380, 74), () =>
         {
@@ -28,13 +28,21 @@ internal static class PausePanelBuilder
         MenuKit.Label(card.Object, "SchemeTitle", "On-screen controls", 22, MenuKit.Top, new Vector2(0, 398), new Vector2(500, 30), Palette.TextDim);
         var wheel = kit.Button(card.Object, "SteeringBtn", "WHEEL", MenuKit.Top, new Vector2(-98, 452), new Vector2(184, 56), controller.SteeringWalaKam, Palette.NavyLight, fontSize: 24);
         var touch = kit.Button(card.Object, "TouchBtn", "BUTTONS", MenuKit.Top, new Vector2(98, 452), new Vector2(184, 56), controller.TouchingWalaKam, Palette.NavyLight, fontSize: 24);
-        panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch });
+        var ghost = kit.Button(card.Object, "GhostBtn", GhostCaption(true), MenuKit.Top, new Vector2(0, 540), new Vector2(380, 56), () => ghosts.Shown = !ghosts.Shown, Palette.NavyLight, Key.G, 24);
+        panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }
 
-    /// <summary>Lights the button of the on-screen control scheme in use.</summary>
+    /// <summary>The ghost switch's caption.</summary>
+    public static string GhostCaption(bool shown) => shown ? "GHOST: ON" : "GHOST: OFF";
+
+    /// <summary>Lights the button of the on-screen control scheme in use, and captions the ghost switch.</summary>
     private sealed class SchemeMarks : Behaviour
     {
+        public Button? Ghost { get; init; }
+
+        public GhostKeeper? Ghosts { get; init; }
+
         public Button? Wheel { get; init; }
 
         public Button? Touch { get; init; }
@@ -44,6 +52,10 @@ internal static class PausePanelBuilder
             var wheel = ControlSchemeSetting.Get(Engine) == ControlScheme.SteeringWheel;
             Mark(Wheel, wheel);
             Mark(Touch, !wheel);
+            if (Ghost?.Object.GetInChildren<Label>() is { } caption && Ghosts is not null)
+            {
+                caption.Text = GhostCaption(Ghosts.Shown);
+            }
         }
 
         private static void Mark(Button? button, bool on)

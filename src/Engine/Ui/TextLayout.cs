@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Stuntway.Engine.Raylib;
+namespace Stuntway.Engine.Ui;
 
 /// <summary>Splits a label's text into the lines it is drawn as.</summary>
 internal static class TextLayout

@@ -1,11 +1,9 @@
 using System.Runtime.CompilerServices;
-using System.Text;
-using Stuntway.Engine.Ui;
 
-namespace Stuntway.Engine.Raylib;
+namespace Stuntway.Engine.Ui;
 
 /// <summary>
-/// The lines each label is drawn as, with their widths and their text as UTF-8 for the native font calls. A label is
+/// The lines each label is drawn as, with their widths. A label is
 /// laid out again only when its text, font size, face, wrapping or (for wrapped text) its width changes, so drawing an
 /// unchanged label measures and allocates nothing.
 /// </summary>
@@ -38,13 +36,13 @@ internal sealed class LabelLayouts
         return layout;
     }
 
-    /// <summary>One line as drawn: its width in reference units and its text as null-terminated UTF-8.</summary>
+    /// <summary>One line as drawn: its width in reference units and its text.</summary>
     /// <param name="Width">Width of the line in reference units.</param>
-    /// <param name="Utf8">The line's text, UTF-8 with a closing zero byte.</param>
-    public readonly record struct Line(float Width, byte[] Utf8);
+    /// <param name="Text">The line's text.</param>
+    public readonly record struct Line(float Width, string Text);
 
     /// <summary>A label's lines and what they were laid out for.</summary>
-    internal sealed class Layout
+    public sealed class Layout
     {
         private string? _text;
         private bool _bold;
@@ -53,31 +51,42 @@ internal sealed class LabelLayouts
         private float _width = float.NaN;
 
         /// <summary>The lines, top to bottom.</summary>
-        public Line[] Lines { get; private set; } = [];
+        // One line to start with, which most labels keep.
+        public Line[] Lines { get; private set; } = new Line[1];
 
-        public bool Matches(Label label, float size, float width) =>
+        internal bool Matches(Label label, float size, float width) =>
             string.Equals(_text, label.Text, StringComparison.Ordinal)
             && _bold == label.Bold && _wrap == label.Wrap && _size == size
             // Only wrapped text depends on the width of its rectangle.
             && (!label.Wrap || _width == width);
 
-        public void Set(Label label, float size, float width, Func<string, bool, float, float> measure)
+        internal void Set(Label label, float size, float width, Func<string, bool, float, float> measure)
         {
             _text = label.Text;
             _bold = label.Bold;
             _wrap = label.Wrap;
             _size = size;
             _width = width;
-            var bold = label.Bold;
-            var lines = TextLayout.Lines(label.Text, label.Wrap, width, s => measure(s, bold, size));
-            Lines = lines.Select(l => new Line(measure(l, bold, size), Utf8(l))).ToArray();
+            if (!label.Wrap && !label.Text.Contains('\n', StringComparison.Ordinal))
+            {
+                // One line, the text itself: a counter or a caption that changes lays out without allocating.
+                if (Lines.Length != 1)
+                {
+                    Lines = new Line[1];
+                }
+
+                Lines[0] = new Line(measure(label.Text, label.Bold, size), label.Text);
+                return;
+            }
+
+            Lines = Broken(label, size, width, measure);
         }
 
-        private static byte[] Utf8(string s)
+        // Apart from Set, so the closures' captures are made only for text that is broken into lines.
+        private static Line[] Broken(Label label, float size, float width, Func<string, bool, float, float> measure)
         {
-            var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-            Encoding.UTF8.GetBytes(s, bytes);
-            return bytes;
+            var bold = label.Bold;
+            return TextLayout.Lines(label.Text, label.Wrap, width, s => measure(s, bold, size)).Select(l => new Line(measure(l, bold, size), l)).ToArray();
         }
     }
 }

@@ -1,11 +1,9 @@
 using System.Runtime.CompilerServices;
-using System.Text;
-using Stuntway.Engine.Ui;
 
-namespace Stuntway.Engine.Raylib;
+namespace Stuntway.Engine.Ui;
 
 /// <summary>
-/// What each input field draws: its text (or placeholder) as UTF-8, the text's width and the caret's distance from the
+/// What each input field draws: its text (or placeholder), the text's width and the caret's distance from the
 /// text's start, and how far the text is slid left so the caret stays in the box. Measured again only when the text,
 /// caret, font size or editing state changes, so an unchanged field draws without measuring or allocating.
 /// </summary>
@@ -35,7 +33,6 @@ internal sealed class FieldLayouts
             layout.Size = size;
             layout.Editing = editing;
             layout.IsPlaceholder = field.Text.Length == 0;
-            layout.Utf8 = Utf8(shown);
             layout.TextWidth = shown.Length == 0 ? 0f : _measure(shown, size);
             layout.CaretX = layout.IsPlaceholder || field.Caret == 0 ? 0f : _measure(field.Text[..field.Caret], size);
         }
@@ -69,13 +66,6 @@ internal sealed class FieldLayouts
         return Math.Clamp(slide, 0f, textWidth - width);
     }
 
-    private static byte[] Utf8(string s)
-    {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return bytes;
-    }
-
     /// <summary>One field's measured text and slide.</summary>
     internal sealed class Layout
     {
@@ -90,9 +80,6 @@ internal sealed class FieldLayouts
 
         /// <summary>Whether the placeholder is shown.</summary>
         public bool IsPlaceholder { get; set; }
-
-        /// <summary>The shown string as UTF-8 with a closing zero byte.</summary>
-        public byte[] Utf8 { get; set; } = [0];
 
         /// <summary>Width of the shown string, in reference units.</summary>
         public float TextWidth { get; set; }
