@@ -95,6 +95,33 @@ public sealed class RaceSceneTests : IDisposable
     private const double RaceDisplayTime = 2.0;
 
     [Fact]
+    public void A_restart_starts_a_new_run_against_the_clock_with_nothing_of_the_last()
+    {
+        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
+        var c = run.Controller;
+        run.Host.RunSeconds(1);
+        run.PlaceCar(run.Volumes(PlayerActions.ReviveTag)[0].Transform.Position);
+        run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 600);
+        var before = c.Race;
+        c.MyShowReviveRewardedVideo();
+        run.Host.RunSeconds(5.1);
+        run.Host.Click("AdCloseButton");
+        run.PlaceCar(c.CurrentLevelData!.Objectives[0].FinishPoint!.Transform.Position);
+        Assert.True(before.Clock.Revived);
+        Assert.Single(before.Clock.Splits);
+
+        run.Host.PressKey(Engine.Input.Key.R);
+
+        Assert.NotSame(before, c.Race);
+        Assert.False(c.RunRevived);
+        Assert.Empty(c.Race.Clock.Splits);
+        Assert.InRange(c.Race.Clock.Steps, 1, 8);
+        Assert.False(run.Live("SplitText"));
+        run.ReachEveryObjective();
+        Assert.True(c.Race.Result is { Revived: false, NewRecord: true });
+    }
+
+    [Fact]
     public void The_result_shows_time_best_gap_medal_new_record_and_the_next_target()
     {
         var targets = GamePlayRun.Course(2).Level!.Medals!;
