@@ -27,23 +27,31 @@ public sealed class RaceSceneTests : IDisposable
 
     private static RunEntry Best(int ms, int[] splits, Medal medal = Medal.None) => new(ms, 1, "Best", new DateTime(2026, 1, 1), splits, medal);
 
-    [Fact]
-    public void The_revive_offer_and_its_video_stop_the_clock_and_a_revived_run_sets_no_record()
+    // Drops the car into the void, lets the offer stand two seconds, watches the video to its end and closes it; the clock holds
+    // still throughout. Returns the steps counted before the fall.
+    private static long FallAndRevive(GamePlayRun run)
     {
-        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
         var c = run.Controller;
-        run.Host.RunSeconds(1);
         run.PlaceCar(run.Volumes(PlayerActions.ReviveTag)[0].Transform.Position);
         run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 600);
         var held = c.Race.Clock.Steps;
         run.Host.RunSeconds(2);
-        // The video plays to its end, pays the revive, and is closed.
         c.MyShowReviveRewardedVideo();
         run.Host.RunSeconds(5.1);
         Assert.Equal(held, c.Race.Clock.Steps);
         run.Host.Click("AdCloseButton");
         run.Host.RunFrames(2);
         Assert.False(run.Ui.OfferWall!.IsLive);
+        return held;
+    }
+
+    [Fact]
+    public void The_revive_offer_and_its_video_stop_the_clock_and_a_revived_run_sets_no_record()
+    {
+        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
+        var c = run.Controller;
+        run.Host.RunSeconds(1);
+        var held = FallAndRevive(run);
         Assert.True(c.Race.Clock.Revived);
 
         run.Host.RunSeconds(1);
@@ -100,12 +108,8 @@ public sealed class RaceSceneTests : IDisposable
         using var run = new GamePlayRun(2, dataFolder: _folder.Path);
         var c = run.Controller;
         run.Host.RunSeconds(1);
-        run.PlaceCar(run.Volumes(PlayerActions.ReviveTag)[0].Transform.Position);
-        run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 600);
         var before = c.Race;
-        c.MyShowReviveRewardedVideo();
-        run.Host.RunSeconds(5.1);
-        run.Host.Click("AdCloseButton");
+        FallAndRevive(run);
         run.PlaceCar(c.CurrentLevelData!.Objectives[0].FinishPoint!.Transform.Position);
         Assert.True(before.Clock.Revived);
         Assert.Single(before.Clock.Splits);
