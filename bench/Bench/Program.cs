@@ -10,8 +10,8 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a floor that does the same work minus the thing measured,
 // in interleaved pairs of long batches with a garbage collection before each (see Pairs); the median ratio, its spread
 // and the goal are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring]
-//   (only the gameplay scene's cases, the ghost's and restart's, the save's, or the driven ring's)
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring | race]
+//   (only the gameplay scene's cases, the ghost's and restart's, the save's, the driven ring's, or the run timer's and records')
 if (args is ["ghost"])
 {
     GhostBench.Run();
@@ -40,6 +40,12 @@ if (args is [SaveBench.ProbeArgument, var savedGame])
 if (args is ["save"])
 {
     SaveBench.Run();
+    return;
+}
+
+if (args is ["race"])
+{
+    RaceBench.Run();
     return;
 }
 
@@ -130,6 +136,7 @@ PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
 SaveBench.Run();
+RaceBench.Run();
 
 // Each frame moves the first widget, so every rectangle has to be worked out again.
 static void WidgetChain(HeadlessHost host, bool nested)

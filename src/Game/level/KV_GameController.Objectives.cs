@@ -107,6 +107,7 @@ public sealed partial class KV_GameController
         var lost = run.GameStatus == GameManager.LooseStatus;
         if (run.Objectives >= 1 && !lost)
         {
+            TimeObjective(last: false);
             ArmNextOrWarn(hasObjectives);
         }
         else if (run.Objectives != 0)
@@ -116,6 +117,7 @@ public sealed partial class KV_GameController
                 return;
             }
 
+            Race.Clock.Stop();
             DisableAudio();
             if (ReasonBased)
             {
@@ -127,6 +129,7 @@ public sealed partial class KV_GameController
         }
         else
         {
+            FinishRace();
             ArmNextOrWarn(hasObjectives);
             if (level is { GiveReward: true })
             {
