@@ -84,6 +84,7 @@ internal static unsafe class BareRaylib
         var map = shadowMap > 0 ? RL.LoadRenderTexture(shadowMap, shadowMap) : default;
         var receives = RL.GetShaderLocation(lit, "receivesShadow");
         lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "shadowMap");
+        var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
         var env = scene.Environment;
         WorldRenderer.SetCasters(lit, RL.GetShaderLocation(lit, "casterRows"), RL.GetShaderLocation(lit, "casterCount"), scene.Casters, new Vector4[FrameDescription.MaxShadowCasters * 3]);
         var sun = Vector3.Normalize(env.Light.Direction);
@@ -148,7 +149,7 @@ internal static unsafe class BareRaylib
             drawCalls++;
             foreach (var g in groups)
             {
-                SetColor(ref material, g.Material);
+                SetColor(ref material, g.Material, slots);
                 var flag = g.IsStatic ? 1f : 0f;
                 RL.SetShaderValue(lit, receives, &flag, ShaderUniformDataType.Float);
                 RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
@@ -194,6 +195,7 @@ internal static unsafe class BareRaylib
         var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
+        var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
         var (eye, target) = BenchCourse.CameraPose;
         var ahead = Vector3.Normalize(target - eye);
         SetUniforms(lit, sky, RenderEnvironment.Default, eye, ahead, Vector3.Normalize(Vector3.Cross(Vector3.Cross(ahead, Vector3.UnitY), ahead)),
@@ -240,12 +242,12 @@ internal static unsafe class BareRaylib
             drawCalls = 1;
             foreach (var g in groups)
             {
-                SetColor(ref material, g.Material);
+                SetColor(ref material, g.Material, slots);
                 RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
                 drawCalls++;
             }
 
-            SetColor(ref material, BenchCourse.Paint);
+            SetColor(ref material, BenchCourse.Paint, slots);
             RL.DrawMeshInstanced(car, material, cars, cars.Length);
             drawCalls++;
             Rlgl.DrawRenderBatchActive();
@@ -276,10 +278,18 @@ internal static unsafe class BareRaylib
         0f, 0f, -2f / (far - near), -(far + near) / (far - near),
         0f, 0f, 0f, 1f);
 
-    private static void SetColor(ref RlMaterial material, Engine.Render.Material m)
+    // What the world renderer sets for each batch's material: the colour and texture of the albedo map, the unlit switch and
+    // the emissive colour, so both sides pay for the same uniforms.
+    private static void SetColor(ref RlMaterial material, Engine.Render.Material m, (int Unlit, int Emissive) slots)
     {
         var c = m.BaseColor;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = new Color(c.R, c.G, c.B, c.A);
+        map->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var unlit = m.Unlit ? 1f : 0f;
+        RL.SetShaderValue(material.Shader, slots.Unlit, &unlit, ShaderUniformDataType.Float);
+        var emissive = Color3(m.Emissive);
+        RL.SetShaderValue(material.Shader, slots.Emissive, &emissive, ShaderUniformDataType.Vec3);
     }
 
     private static void SetUniforms(Shader lit, Shader sky, RenderEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, Vector3 fogColor, Vector2 fogRange, float fieldOfView)

@@ -19,7 +19,7 @@ internal static class DriveCapture
     {
         using var headless = new HeadlessHost();
         headless.Engine.RethrowErrors = true;
-        using var host = new RaylibHost(headless.Engine, fonts, new RaylibHostOptions { Antialiasing = antialias, FrameRate = 0 });
+        using var host = new RaylibHost(headless.Engine, fonts, new RaylibHostOptions { Antialiasing = antialias, FrameRate = 0, SkipUnchangedFrames = false });
         LevelScene.Start(headless, level);
         var engine = headless.Engine;
         var controller = engine.FindFirst<KV_GameController>();

@@ -5,7 +5,7 @@ using Stuntway.Game;
 
 namespace Stuntway.Content;
 
-/// <summary>Marks the level buttons once their locks are set: a tick on finished levels, a pulsing ring on the level to play next, scrolled into view.</summary>
+/// <summary>Marks the level buttons once their locks are set: the best medal held, a tick on finished levels, a pulsing ring on the level to play next, scrolled into view.</summary>
 internal sealed class LevelButtonMarks : Behaviour
 {
     private Panel? _ring;
@@ -24,6 +24,7 @@ internal sealed class LevelButtonMarks : Behaviour
     protected override void OnBegin()
     {
         var buttons = Controller?.LevelButtons ?? [];
+        MarkMedals(buttons);
         Current = buttons.FindLastIndex(b => b.Interactable);
         if (Current < 0)
         {
@@ -42,6 +43,25 @@ internal sealed class LevelButtonMarks : Behaviour
         _ring.Outline = Palette.Gold;
         _ring.BlocksPointer = false;
         View?.Reveal(current);
+    }
+
+    // The best medal held on each level, as a disc of its colour with its initial in the button's corner.
+    private void MarkMedals(List<Button> buttons)
+    {
+        var records = RecordBook.OfRun(Engine.Platform, Log);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var medal = records.For(i + 1).Medal;
+            if (medal == Medal.None)
+            {
+                continue;
+            }
+
+            var disc = MenuKit.Panel(buttons[i].Object, "Medal", MedalLooks.Colour(medal), MenuKit.TopLeft, new Vector2(30, 30), new Vector2(38, 38), 1f);
+            disc.BlocksPointer = false;
+            disc.Outline = Palette.Night.WithAlpha(0.7f);
+            MenuKit.Label(disc.Object, "MedalMark", MedalLooks.Name(medal)[..1], 22, MenuKit.Center, Vector2.Zero, new Vector2(38, 38), Palette.Night, bold: true);
+        }
     }
 
     /// <inheritdoc />

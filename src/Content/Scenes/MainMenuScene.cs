@@ -223,14 +223,20 @@ internal static class MainMenuScene
 
     private static void ResetDialog(SceneObject canvas, KV_MainMenu menu)
     {
-        var (panel, card) = DialogFrame(canvas, "ResetDialog", "RESET PROGRESS?", new Vector2(700, 380));
+        var (panel, card) = DialogFrame(canvas, "ResetDialog", "RESET PROGRESS?", new Vector2(700, 430));
         MenuKit.Label(card, "ResetText", "Your coins, unlocked levels and vehicles will be gone for good. This cannot be undone.", 26, MenuKit.Center,
-            new Vector2(0, -30), new Vector2(600, 110), Palette.Text).Wrap = true;
-        var pair = DialogButtons(110);
+            new Vector2(0, -50), new Vector2(600, 110), Palette.Text).Wrap = true;
+        // Best times are kept unless the player asks: a fresh start need not forget how fast the courses were driven.
+        MenuKit.Label(card, "ResetRecordsLabel", "Also clear best times and medals", 22, MenuKit.Center, new Vector2(-40, 40), new Vector2(420, 36), Palette.TextDim,
+            align: TextAlign.Left);
+        var clearRecords = canvas.Engine.CreateObject("ResetRecords", card).Add(new Toggle { OnColor = Palette.Red });
+        clearRecords.Place(MenuKit.Center, new Vector2(220, 40), new Vector2(64, 32));
+        panel.Add(new ToggleOffWhenShown { Toggle = clearRecords });
+        var pair = DialogButtons(130);
         MenuKit.Button(card, "ResetCancelBtn", new ButtonFace("CANCEL", Palette.NavyLight, Key.Escape), pair[0], () => panel.SetActive(false));
         MenuKit.Button(card, "ResetConfirmBtn", new ButtonFace("RESET", Palette.Red), pair[1], () =>
         {
-            menu.ResetSaveData();
+            menu.ResetSaveData(clearRecords.On);
             // Starting the menu again shows the new game: its coins, its consent notice.
             SceneHandOver.Load(menu, Scenes.MainMenu);
         });
@@ -277,4 +283,12 @@ internal static class MainMenuScene
 
     private static void Decor(SceneObject canvas, string name, Rgba color, Vector2 anchor, Vector2 size, float roundness, Vector2 offset = default) =>
         canvas.Engine.CreateObject(name, canvas).Add(new Image { Color = color, Roundness = roundness }).Place(anchor, offset, size);
+
+    /// <summary>Sets its switch back off whenever its dialog opens, so keeping the best times is always the choice offered first.</summary>
+    private sealed class ToggleOffWhenShown : Behaviour
+    {
+        public Toggle? Toggle { get; init; }
+
+        protected override void OnBecameLive() => Toggle?.SetQuietly(false);
+    }
 }

@@ -105,6 +105,7 @@ internal static class LevelCourses
                 MaxTime = b.MaxTime,
                 RewardInfo = [.. b.Rewards.Select(r => new Reward_Info { RewardType = r.Type, RewardAmount = r.Amount })],
             })],
+            Medals = plan.Medals,
             Items = [.. built.Items.Zip(built.ItemSpots, (item, spot) => new ItemSpawner { Item = item, SpawnPoint = spot.Transform })],
         };
         if (plan.Tutorial.Count > 0)
