@@ -24,7 +24,11 @@ internal sealed class RaceDisplay : Behaviour
 
     public KV_GameController? Controller { get; init; }
 
+    /// <summary>The run time's whole seconds ("m:ss"), right-aligned against <see cref="RunTimeFraction"/>.</summary>
     public Label? RunTime { get; init; }
+
+    /// <summary>The run time's milliseconds (".mmm").</summary>
+    public Label? RunTimeFraction { get; init; }
 
     public Label? Split { get; init; }
 
@@ -45,7 +49,11 @@ internal sealed class RaceDisplay : Behaviour
     {
         var timePanel = MenuKit.Panel(hud, "RunTime", Palette.Night.WithAlpha(0.7f), MenuKit.TopRight, new Vector2(-150, 122), new Vector2(220, 56), 1f);
         timePanel.BlocksPointer = false;
-        var time = MenuKit.Label(timePanel.Object, "RunTimeText", RaceText.Time(0), 34, MenuKit.Center, Vector2.Zero, new Vector2(210, 50), Palette.Text, bold: true);
+        // Two labels meeting at the point: each part comes from a table as the clock runs (the digits are all one width).
+        var time = MenuKit.Label(timePanel.Object, "RunTimeText", RaceText.WholeSeconds(0), 34, MenuKit.Center, new Vector2(-50, 0), new Vector2(110, 50),
+            Palette.Text, bold: true, TextAlign.Right);
+        var fraction = MenuKit.Label(timePanel.Object, "RunTimeFraction", RaceText.Fraction(0), 34, MenuKit.Center, new Vector2(45, 0), new Vector2(80, 50),
+            Palette.Text, bold: true, TextAlign.Left);
         var split = MenuKit.Label(hud, "SplitText", "", 30, MenuKit.TopRight, new Vector2(-150, 176), new Vector2(220, 40), Palette.Text, bold: true);
         split.Object.SetActive(false);
 
@@ -56,6 +64,7 @@ internal sealed class RaceDisplay : Behaviour
         {
             Controller = controller,
             RunTime = time,
+            RunTimeFraction = fraction,
             Split = split,
             Result = row,
             ResultTime = MenuKit.Label(row, "ResultTime", "", 26, new Vector2(0f, 0.5f), new Vector2(130, -10), new Vector2(240, 34), Palette.Text, bold: true),
@@ -101,10 +110,11 @@ internal sealed class RaceDisplay : Behaviour
     private void ShowTime(RaceRun race)
     {
         var ms = RunClock.Milliseconds(race.Clock.Seconds);
-        if (ms != _shownMilliseconds && RunTime is { } label)
+        if (ms != _shownMilliseconds && RunTime is { } seconds && RunTimeFraction is { } fraction)
         {
             _shownMilliseconds = ms;
-            label.Text = RaceText.Time(ms);
+            seconds.Text = RaceText.WholeSeconds(ms);
+            fraction.Text = RaceText.Fraction(ms);
         }
     }
 
