@@ -32,13 +32,14 @@ internal sealed class LevelButtonMarks : Behaviour
 
         for (var i = 0; i < Current; i++)
         {
-            MenuKit.Label(buttons[i].Object, "Done", "\u2713", 24, MenuKit.Bottom, new Vector2(0, -18), new Vector2(60, 28), Palette.Navy, bold: true);
+            MenuKit.Label(buttons[i].Object, "Done", "\u2713", TextStyle.Strong(24, Palette.Navy),
+                new UiSlot(MenuKit.Bottom, new Vector2(0, -18), new Vector2(60, 28)));
         }
 
         var current = buttons[Current];
         current.Color = Palette.Teal;
         current.MainAction = true;
-        _ring = MenuKit.Panel(current.Object, "CurrentRing", Rgba.Clear, MenuKit.Center, Vector2.Zero, current.Size + new Vector2(14, 14), 0.34f);
+        _ring = MenuKit.Panel(current.Object, "CurrentRing", Rgba.Clear, new UiSlot(MenuKit.Center, Vector2.Zero, current.Size + new Vector2(14, 14)), 0.34f);
         _ring.Outline = Palette.Gold;
         _ring.BlocksPointer = false;
         View?.Reveal(current);

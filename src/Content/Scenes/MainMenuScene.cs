@@ -28,6 +28,9 @@ internal static class MainMenuScene
     private static readonly TextStyle Caption = new(22, Palette.TextDim, Align: TextAlign.Left);
     private static readonly Vector2 CaptionSize = new(200, 30);
 
+    // The running text of the dialogs.
+    private static readonly TextStyle Prose = new(26);
+
     // Room between the profile card and the screen's top-left corner.
     private static readonly Vector2 ScreenPadding = new(30, 26);
 
@@ -193,7 +196,7 @@ internal static class MainMenuScene
             "Drive with the arrow keys or W A S D, or a gamepad's stick and triggers. Shift boosts while the bar lasts, Space is the handbrake. " +
             "In the air the same keys lean the car: land on your wheels! Reach every finish gate in order, pick up coins on the way, and " +
             "press R to go back to the start.",
-            26, MenuKit.Center, new Vector2(0, 10), new Vector2(700, 260), Palette.Text).Wrap = true;
+            Prose, new UiSlot(MenuKit.Center, new Vector2(0, 10), new Vector2(700, 260))).Wrap = true;
         MenuKit.Button(card, "HelpOkBtn", new ButtonFace("GOT IT", Shortcut: Key.Enter), new UiSlot(MenuKit.Center, new Vector2(0, 180), new Vector2(240, 66)),
             () => panel.SetActive(false));
         CloseButton(card, panel);
@@ -207,7 +210,7 @@ internal static class MainMenuScene
         MenuKit.Label(card, "ConsentText",
             "Stuntway keeps your progress on this computer. The ads you see are chosen without any data about you. " +
             "Read the privacy policy to learn more, or accept to carry on.",
-            24, MenuKit.Center, new Vector2(0, -30), new Vector2(640, 170), Palette.Text).Wrap = true;
+            new TextStyle(24), new UiSlot(MenuKit.Center, new Vector2(0, -30), new Vector2(640, 170))).Wrap = true;
         var pair = UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, 120), new Vector2(260, 64)), 2, 40f);
         MenuKit.Button(card, "PrivacyBtn", new ButtonFace("PRIVACY POLICY", Palette.NavyLight, FontSize: 22), pair[0], menu.Privacy);
         MenuKit.Button(card, "AcceptBtn", new ButtonFace("ACCEPT", Shortcut: Key.Enter), pair[1], () =>
@@ -224,8 +227,8 @@ internal static class MainMenuScene
     private static void ResetDialog(SceneObject canvas, KV_MainMenu menu)
     {
         var (panel, card) = DialogFrame(canvas, "ResetDialog", "RESET PROGRESS?", new Vector2(700, 380));
-        MenuKit.Label(card, "ResetText", "Your coins, unlocked levels and vehicles will be gone for good. This cannot be undone.", 26, MenuKit.Center,
-            new Vector2(0, -30), new Vector2(600, 110), Palette.Text).Wrap = true;
+        MenuKit.Label(card, "ResetText", "Your coins, unlocked levels and vehicles will be gone for good. This cannot be undone.", Prose,
+            new UiSlot(MenuKit.Center, new Vector2(0, -30), new Vector2(600, 110))).Wrap = true;
         var pair = DialogButtons(110);
         MenuKit.Button(card, "ResetCancelBtn", new ButtonFace("CANCEL", Palette.NavyLight, Key.Escape), pair[0], () => panel.SetActive(false));
         MenuKit.Button(card, "ResetConfirmBtn", new ButtonFace("RESET", Palette.Red), pair[1], () =>
@@ -240,8 +243,8 @@ internal static class MainMenuScene
     private static SceneObject ExitDialog(SceneObject canvas, KV_MainMenu menu)
     {
         var (panel, card) = DialogFrame(canvas, "ExitDialogue", "LEAVING ALREADY?", new Vector2(700, 360));
-        MenuKit.Label(card, "ExitText", "Your progress is saved. The ramps will be waiting.", 26, MenuKit.Center, new Vector2(0, -26),
-            new Vector2(600, 80), Palette.TextDim).Wrap = true;
+        MenuKit.Label(card, "ExitText", "Your progress is saved. The ramps will be waiting.", new TextStyle(26, Palette.TextDim),
+            new UiSlot(MenuKit.Center, new Vector2(0, -26), new Vector2(600, 80))).Wrap = true;
         var pair = DialogButtons(100);
         MenuKit.Button(card, "StayBtn", new ButtonFace("STAY", Palette.Teal, Key.Escape), pair[0], () => panel.SetActive(false));
         MenuKit.Button(card, "ExitBtn", new ButtonFace("QUIT", Palette.Red), pair[1], menu.Exit);

@@ -26,7 +26,7 @@ internal sealed class GamePlayKit(AudioSource clicks)
     /// <summary>A rounded card with a soft outline.</summary>
     public static Panel Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var card = MenuKit.Panel(parent, name, Palette.Navy.WithAlpha(0.96f), anchor, offset, size, 0.12f);
+        var card = MenuKit.Panel(parent, name, Palette.Navy.WithAlpha(0.96f), new UiSlot(anchor, offset, size), 0.12f);
         card.Outline = Palette.Teal.WithAlpha(0.45f);
         return card;
     }
@@ -49,14 +49,17 @@ internal sealed class GamePlayKit(AudioSource clicks)
         })));
     }
 
-    /// <summary>A button that clicks audibly and runs <paramref name="onClick"/>.</summary>
-    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
-        Rgba? color = null, Key shortcut = Key.None, float fontSize = 28f)
+    /// <summary>A button in a slot of its parent that clicks audibly and runs <paramref name="onClick"/>.</summary>
+    public Button Button(SceneObject parent, string name, ButtonFace face, UiSlot slot, Action onClick)
     {
-        var button = MenuKit.Button(parent, name, caption, anchor, offset, size, Click, color, shortcut, fontSize);
+        var button = MenuKit.Button(parent, name, face, slot, Click);
         button.OnClick(onClick);
         return button;
     }
+
+    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
+        Rgba? color = null, Key shortcut = Key.None, float fontSize = 28f) =>
+        Button(parent, name, new ButtonFace(caption, color, shortcut, fontSize), new UiSlot(anchor, offset, size), onClick);
 
     /// <summary>Plays the button click.</summary>
     public void Click() => clicks.PlayOneShot(GameSounds.UiClick);
@@ -67,7 +70,8 @@ internal sealed class GamePlayKit(AudioSource clicks)
         var coin = parent.Engine.CreateObject(name, parent);
         var image = coin.Add(new Image { Color = Palette.Gold, Roundness = 1f });
         image.Place(anchor, offset, new Vector2(size, size));
-        MenuKit.Label(coin, name + "Mark", "$", size * 0.62f, MenuKit.Center, Vector2.Zero, new Vector2(size, size), Palette.Navy, bold: true);
+        MenuKit.Label(coin, name + "Mark", "$", TextStyle.Strong(size * 0.62f, Palette.Navy),
+            new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(size, size)));
         return image;
     }
 }
