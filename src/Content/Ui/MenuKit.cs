@@ -66,29 +66,19 @@ internal static class MenuKit
         return p;
     }
 
-    public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
-        Rgba? color = null, bool bold = false, TextAlign align = TextAlign.Center) =>
-        Label(parent, name, text, new TextStyle(fontSize, color, bold, align), new UiSlot(anchor, offset, size));
-
-    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
-        Rgba? color = null, Key shortcut = Key.None, float fontSize = 30f) =>
-        Button(parent, name, new ButtonFace(caption, color, shortcut, fontSize), new UiSlot(anchor, offset, size), onClick);
-
-    public static Panel Panel(SceneObject parent, string name, Rgba color, Vector2 anchor, Vector2 offset, Vector2 size, float roundness = 0.15f) =>
-        Panel(parent, name, color, new UiSlot(anchor, offset, size), roundness);
-
     /// <summary>The coin balance display in the top-right corner; returns the text that shows the number.</summary>
     public static Label CoinDisplay(SceneObject parent, string textName)
     {
-        var pill = Panel(parent, "CoinDisplay", Palette.NavyLight, TopRight, new Vector2(-140, 50), new Vector2(220, 60), 1f);
+        var pill = Panel(parent, "CoinDisplay", Palette.NavyLight, UiSlot.Inset(TopRight, new Vector2(220, 60), new Vector2(30, 20)), 1f);
         pill.Outline = Palette.Gold.WithAlpha(0.5f);
+        var icon = UiSlot.Inset(Left, new Vector2(40, 40), new Vector2(12, 0));
         var coin = pill.Engine.CreateObject("CoinIcon", pill.Object);
-        coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(40, 40));
-        Label(coin, "CoinIconMark", "$", 26, Center, Vector2.Zero, new Vector2(40, 40), Palette.Navy, bold: true);
-        return Label(pill.Object, textName, "0", 32, Center, new Vector2(22, 0), new Vector2(130, 50), Palette.Gold, bold: true, TextAlign.Left);
+        coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(icon);
+        Label(coin, "CoinIconMark", "$", TextStyle.Strong(26, Palette.Navy), new UiSlot(Center, Vector2.Zero, icon.Size));
+        return Label(pill.Object, textName, "0", TextStyle.Strong(32, Palette.Gold, TextAlign.Left), new UiSlot(Center, new Vector2(22, 0), new Vector2(130, 50)));
     }
 
     /// <summary>A screen title at the top.</summary>
     public static Label Title(SceneObject parent, string text) =>
-        Label(parent, "Title", text, 56, Top, new Vector2(0, 80), new Vector2(900, 80), Palette.Text, bold: true);
+        Label(parent, "Title", text, TextStyle.Strong(56), UiSlot.Inset(Top, new Vector2(900, 80), new Vector2(0, 40)));
 }

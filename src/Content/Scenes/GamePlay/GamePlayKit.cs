@@ -57,10 +57,6 @@ internal sealed class GamePlayKit(AudioSource clicks)
         return button;
     }
 
-    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
-        Rgba? color = null, Key shortcut = Key.None, float fontSize = 28f) =>
-        Button(parent, name, new ButtonFace(caption, color, shortcut, fontSize), new UiSlot(anchor, offset, size), onClick);
-
     /// <summary>Plays the button click.</summary>
     public void Click() => clicks.PlayOneShot(GameSounds.UiClick);
 
