@@ -5,8 +5,8 @@ using Stuntway.Engine.Ui;
 
 namespace Stuntway.Packages;
 
-/// <summary>How a text of the packages' dialogs looks: its size in reference units, colour and face.</summary>
-internal readonly record struct DialogInk(float FontSize, Rgba Color, bool Bold = false);
+/// <summary>How a text of the packages' dialogs looks: its size in reference units, colour, face and alignment.</summary>
+internal readonly record struct DialogInk(float FontSize, Rgba Color, bool Bold = false, TextAlign Align = TextAlign.Center);
 
 /// <summary>What a button of the packages' dialogs shows: its caption, its fill, how the caption looks and its shortcut key.</summary>
 internal readonly record struct DialogFace(string Caption, Rgba Color, DialogInk Ink, Key Shortcut = Key.None);
@@ -28,7 +28,7 @@ internal static class DialogArt
 
     public static Label Text(SceneObject parent, string name, string text, DialogInk ink, UiSlot slot)
     {
-        var label = parent.Engine.CreateObject(name, parent).Add(new Label { Text = text, FontSize = ink.FontSize, Color = ink.Color, Bold = ink.Bold });
+        var label = parent.Engine.CreateObject(name, parent).Add(new Label { Text = text, FontSize = ink.FontSize, Color = ink.Color, Bold = ink.Bold, Align = ink.Align });
         label.Place(slot);
         return label;
     }
