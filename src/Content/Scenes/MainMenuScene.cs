@@ -66,14 +66,14 @@ internal static class MainMenuScene
     // Soft shapes behind everything, so the screen has depth without any picture files.
     private static void Scenery(SceneObject canvas)
     {
-        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.55f), new Vector2(0.5f, 0.47f), new Vector2(1280, 300), 0f);
-        Decor(canvas, "GlowLeft", Palette.NavyLight.WithAlpha(0.5f), new Vector2(0.05f, 0.95f), new Vector2(560, 560), 1f);
-        Decor(canvas, "GlowRight", Palette.NavyLight.WithAlpha(0.4f), new Vector2(0.95f, 0.12f), new Vector2(420, 420), 1f);
+        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.55f), new UiSlot(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1280, 300)), 0f);
+        Decor(canvas, "GlowLeft", Palette.NavyLight.WithAlpha(0.5f), new UiSlot(new Vector2(0.05f, 0.95f), Vector2.Zero, new Vector2(560, 560)), 1f);
+        Decor(canvas, "GlowRight", Palette.NavyLight.WithAlpha(0.4f), new UiSlot(new Vector2(0.95f, 0.12f), Vector2.Zero, new Vector2(420, 420)), 1f);
         for (var i = 0; i < 3; i++)
         {
-            // Speed lines trailing the play button, as on the logo.
-            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.8f - i * 0.2f), MenuKit.Center, new Vector2(120 - i * 30, 8), 1f,
-                new Vector2(-262 + i * 15, 30 + i * 30));
+            // Speed lines trailing the play button, as on the logo: shorter down the stack, all ending a little short of it.
+            var line = new Vector2(120 - i * 30, 8);
+            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.8f - i * 0.2f), new UiSlot(MenuKit.Center, new Vector2(-202 - line.X / 2, 30 + i * 30), line), 1f);
         }
 
         var logo = canvas.Engine.CreateObject("Logo", canvas).Add(new Image { Sprite = new Sprite("Sprites/logo.png") });
@@ -278,6 +278,6 @@ internal static class MainMenuScene
 
     private static SceneObject Dialog(SceneObject canvas, string name) => canvas.FindChild(name)!;
 
-    private static void Decor(SceneObject canvas, string name, Rgba color, Vector2 anchor, Vector2 size, float roundness, Vector2 offset = default) =>
-        canvas.Engine.CreateObject(name, canvas).Add(new Image { Color = color, Roundness = roundness }).Place(anchor, offset, size);
+    private static void Decor(SceneObject canvas, string name, Rgba color, UiSlot slot, float roundness) =>
+        canvas.Engine.CreateObject(name, canvas).Add(new Image { Color = color, Roundness = roundness }).Place(slot);
 }

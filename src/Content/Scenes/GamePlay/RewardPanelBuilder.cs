@@ -28,11 +28,12 @@ internal static class RewardPanelBuilder
         MenuKit.Label(panel, "RewardTitle", "REWARD", TextStyle.Strong(30, Palette.TextDim),
             new UiSlot(MenuKit.Top, new Vector2(-170, 34), new Vector2(380, 40)));
 
-        ui.CollectedCoins = Row(panel, "CollectedCoins", "Coins collected", 90, 30, Palette.Text);
-        ui.PerLevelRewardCoins = Row(panel, "PerLevelRewardCoins", "Level bonus", 140, 30, Palette.Text);
+        var figure = TextStyle.Strong(30, Palette.Text, TextAlign.Left);
+        ui.CollectedCoins = Row(panel, "CollectedCoins", "Coins collected", figure, 90);
+        ui.PerLevelRewardCoins = Row(panel, "PerLevelRewardCoins", "Level bonus", figure, 140);
         MenuKit.Panel(panel, "RewardRule", Palette.TextDim.WithAlpha(0.4f),
             new UiSlot(MenuKit.TopLeft, new Vector2(210, 176), new Vector2(360, 2)), 0f).BlocksPointer = false;
-        ui.TotalLevelCoins = Row(panel, "TotalLevelCoins", "Total", 212, 44, Palette.Gold);
+        ui.TotalLevelCoins = Row(panel, "TotalLevelCoins", "Total", TextStyle.Strong(44, Palette.Gold, TextAlign.Left), 212);
 
         // The offer: one of the three multiplier markers shows, over the video button.
         var multipliers = new[] { "x2", "x3", "x5" };
@@ -59,13 +60,14 @@ internal static class RewardPanelBuilder
         ui.UrdtaCoin = FlyingCoins(engine, panel);
     }
 
-    private static Label Row(SceneObject panel, string name, string caption, float y, float size, Rgba colour)
+    // A caption, a coin and the figure in <paramref name="figure"/>'s look, the coin as big as the figure's digits.
+    private static Label Row(SceneObject panel, string name, string caption, TextStyle figure, float y)
     {
+        var size = figure.FontSize;
         MenuKit.Label(panel, name + "Caption", caption, new TextStyle(26, Palette.TextDim, Align: TextAlign.Left),
             new UiSlot(MenuKit.TopLeft, new Vector2(160, y), new Vector2(260, 40)));
         GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(390, y), size * 0.8f);
-        return MenuKit.Label(panel, name, "0", TextStyle.Strong(size, colour, TextAlign.Left),
-            new UiSlot(MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10)));
+        return MenuKit.Label(panel, name, "0", figure, new UiSlot(MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10)));
     }
 
     // A handful of coins leaving the total for the balance in the top-right corner, one after another, while the claim counts in.
