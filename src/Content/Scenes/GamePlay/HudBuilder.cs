@@ -62,18 +62,7 @@ internal static class HudBuilder
         grab.Object.SetActive(false);
         hud.Add(new CoinPop { Text = grab });
 
-        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f),
-            new UiSlot(MenuKit.Bottom, new Vector2(0, -62), new Vector2(220, 100)), 0.3f);
-        speedPanel.BlocksPointer = false;
-        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", TextStyle.Strong(48),
-            new UiSlot(MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56)));
-        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", new TextStyle(18, Palette.TextDim),
-            new UiSlot(MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24)));
-        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight,
-            new UiSlot(MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10)), 1f);
-        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
-        boost.Fill();
-        var readout = hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
+        var readout = GamePlayKit.SpeedPanel(hud, 12f);
 
         var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32)), 1f);
         hint.BlocksPointer = false;

@@ -42,17 +42,7 @@ public static class ProvingGround
         MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", new TextStyle(20),
             new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(740, 32)));
 
-        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f),
-            new UiSlot(MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100)), 0.3f);
-        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", TextStyle.Strong(48),
-            new UiSlot(MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56)));
-        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", new TextStyle(18, Palette.TextDim),
-            new UiSlot(MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24)));
-        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight,
-            new UiSlot(MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10)), 1f);
-        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
-        boost.Fill();
-        hud.Add(new SpeedReadout { Car = car, Speed = speed, Boost = boost });
+        GamePlayKit.SpeedPanel(hud, 20f).Car = car;
 
         var controls = OnScreenControls.Create(hud);
         foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())
