@@ -61,14 +61,12 @@ internal static class PlayerSelectionScene
         ui.Grip_Bar = StatBar(left, "Grip", "GRIP", stats[3]);
         MenuKit.Label(left, "GarageLabel", "GARAGE", TextStyle.Strong(18, Palette.TextDim),
             new UiSlot(MenuKit.Top, new Vector2(0, 322), new Vector2(320, 24)));
-        // The vehicles' buttons fill rows of three under the caption, as far apart down as across.
-        const float VehicleGap = 8f;
-        var vehicleRow = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 372), new Vector2(100, 54)), 3, VehicleGap);
+        // The vehicles' buttons fill rows of three under the caption.
+        var cells = UiLayout.Grid(new UiSlot(MenuKit.Top, new Vector2(0, 372), new Vector2(100, 54)), 3, roster.Count, 8f);
         for (var i = 0; i < roster.Count; i++)
         {
             var index = i;
-            var cell = vehicleRow[i % 3].Moved(new Vector2(0, i / 3 * (vehicleRow[0].Size.Y + VehicleGap)));
-            var button = VehicleButton(left, i, roster[i].Name, cell, () => controller.PlayerNum(index));
+            var button = VehicleButton(left, i, roster[i].Name, cells[i], () => controller.PlayerNum(index));
             controller.Players.Add(new PlayerAttributes
             {
                 Name = roster[i].Name,
@@ -313,15 +311,13 @@ internal static class PlayerSelectionScene
         var screen = MenuKit.Screen(canvas, "EnvironmentPnl", Dim).Object;
         var card = MenuKit.Panel(screen, "EnvironmentCard", Palette.Navy, new UiSlot(MenuKit.Center, new Vector2(0, -10), new Vector2(780, 400)), 0.08f).Object;
         MenuKit.Label(card, "EnvironmentTitle", "CHOOSE YOUR SKY", TextStyle.Strong(34), UiSlot.Inset(MenuKit.Top, new Vector2(600, 44), new Vector2(0, 20)));
-        // The skies in rows of three, as far apart down as across.
-        const float SkyGap = 20f;
-        var skyRow = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 150), new Vector2(220, 110)), 3, SkyGap);
+        var skies = UiLayout.Grid(new UiSlot(MenuKit.Top, new Vector2(0, 150), new Vector2(220, 110)), 3, EnvironmentCatalog.Count, 20f);
         for (var i = 0; i < EnvironmentCatalog.Count; i++)
         {
             var index = i;
             var preset = EnvironmentCatalog.Get(i);
             var colours = preset.Sky;
-            var cell = skyRow[i % 3].Moved(new Vector2(0, i / 3 * (skyRow[0].Size.Y + SkyGap)));
+            var cell = skies[i];
             var button = MenuKit.Button(card, "Sky_" + preset.Name, new ButtonFace("", colours.Horizon, FontSize: 24), cell, () => controller.SelectEnvironment(index));
             // The zenith's colour along the top, the horizon's under it.
             var zenith = MenuKit.Panel(button.Object, "Zenith", colours.Zenith, UiSlot.Inset(MenuKit.Top, new Vector2(cell.Size.X, 52), Vector2.Zero), 0.3f);
