@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Content;

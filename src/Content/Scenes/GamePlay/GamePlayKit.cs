@@ -3,7 +3,6 @@ using Stuntway.Content.Audio;
 using Stuntway.Engine.Animation;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 
