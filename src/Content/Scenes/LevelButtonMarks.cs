@@ -33,13 +33,14 @@ internal sealed class LevelButtonMarks : Behaviour
 
         for (var i = 0; i < Current; i++)
         {
-            MenuKit.Label(buttons[i].Object, "Done", "\u2713", 24, MenuKit.Bottom, new Vector2(0, -18), new Vector2(60, 28), Palette.Navy, bold: true);
+            MenuKit.Label(buttons[i].Object, "Done", "\u2713", TextStyle.Strong(24, Palette.Navy),
+                new UiSlot(MenuKit.Bottom, new Vector2(0, -18), new Vector2(60, 28)));
         }
 
         var current = buttons[Current];
         current.Color = Palette.Teal;
         current.MainAction = true;
-        _ring = MenuKit.Panel(current.Object, "CurrentRing", Rgba.Clear, MenuKit.Center, Vector2.Zero, current.Size + new Vector2(14, 14), 0.34f);
+        _ring = MenuKit.Panel(current.Object, "CurrentRing", Rgba.Clear, new UiSlot(MenuKit.Center, Vector2.Zero, current.Size + new Vector2(14, 14)), 0.34f);
         _ring.Outline = Palette.Gold;
         _ring.BlocksPointer = false;
         View?.Reveal(current);
@@ -57,10 +58,12 @@ internal sealed class LevelButtonMarks : Behaviour
                 continue;
             }
 
-            var disc = MenuKit.Panel(buttons[i].Object, "Medal", MedalLooks.Colour(medal), MenuKit.TopLeft, new Vector2(30, 30), new Vector2(38, 38), 1f);
+            var disc = MenuKit.Panel(buttons[i].Object, "Medal", MedalLooks.Colour(medal),
+                new UiSlot(MenuKit.TopLeft, new Vector2(30, 30), new Vector2(38, 38)), 1f);
             disc.BlocksPointer = false;
             disc.Outline = Palette.Night.WithAlpha(0.7f);
-            MenuKit.Label(disc.Object, "MedalMark", MedalLooks.Name(medal)[..1], 22, MenuKit.Center, Vector2.Zero, new Vector2(38, 38), Palette.Night, bold: true);
+            MenuKit.Label(disc.Object, "MedalMark", MedalLooks.Name(medal)[..1], TextStyle.Strong(22, Palette.Night),
+                new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(38, 38)));
         }
     }
 

@@ -24,7 +24,11 @@ internal sealed class RaceDisplay : Behaviour
 
     public KV_GameController? Controller { get; init; }
 
+    /// <summary>The run time's whole seconds ("m:ss"), right-aligned against <see cref="RunTimeFraction"/>.</summary>
     public Label? RunTime { get; init; }
+
+    /// <summary>The run time's milliseconds (".mmm").</summary>
+    public Label? RunTimeFraction { get; init; }
 
     public Label? Split { get; init; }
 
@@ -43,26 +47,39 @@ internal sealed class RaceDisplay : Behaviour
     /// <summary>Builds the HUD's time and split under <paramref name="hud"/> and the result strip under <paramref name="dialogs"/>, shown by the display added to <paramref name="host"/>.</summary>
     public static RaceDisplay Build(SceneObject host, SceneObject hud, SceneObject dialogs, KV_GameController controller)
     {
-        var timePanel = MenuKit.Panel(hud, "RunTime", Palette.Night.WithAlpha(0.7f), MenuKit.TopRight, new Vector2(-150, 122), new Vector2(220, 56), 1f);
+        var timePanel = MenuKit.Panel(hud, "RunTime", Palette.Night.WithAlpha(0.7f),
+            new UiSlot(MenuKit.TopRight, new Vector2(-150, 122), new Vector2(220, 56)), 1f);
         timePanel.BlocksPointer = false;
-        var time = MenuKit.Label(timePanel.Object, "RunTimeText", RaceText.Time(0), 34, MenuKit.Center, Vector2.Zero, new Vector2(210, 50), Palette.Text, bold: true);
-        var split = MenuKit.Label(hud, "SplitText", "", 30, MenuKit.TopRight, new Vector2(-150, 176), new Vector2(220, 40), Palette.Text, bold: true);
+        // Two labels meeting at the point: each part comes from a table as the clock runs (the digits are all one width).
+        var time = MenuKit.Label(timePanel.Object, "RunTimeText", RaceText.WholeSeconds(0), TextStyle.Strong(34, Palette.Text, TextAlign.Right),
+            new UiSlot(MenuKit.Center, new Vector2(-50, 0), new Vector2(110, 50)));
+        var fraction = MenuKit.Label(timePanel.Object, "RunTimeFraction", RaceText.Fraction(0), TextStyle.Strong(34, Palette.Text, TextAlign.Left),
+            new UiSlot(MenuKit.Center, new Vector2(45, 0), new Vector2(80, 50)));
+        var split = MenuKit.Label(hud, "SplitText", "", TextStyle.Strong(30, Palette.Text),
+            new UiSlot(MenuKit.TopRight, new Vector2(-150, 176), new Vector2(220, 40)));
         split.Object.SetActive(false);
 
-        var strip = MenuKit.Panel(dialogs, "RaceResult", Palette.Night.WithAlpha(0.8f), MenuKit.Top, new Vector2(0, 212), new Vector2(980, 62), 0.4f);
+        var strip = MenuKit.Panel(dialogs, "RaceResult", Palette.Night.WithAlpha(0.8f),
+            new UiSlot(MenuKit.Top, new Vector2(0, 212), new Vector2(980, 62)), 0.4f);
         strip.BlocksPointer = false;
         var row = strip.Object;
         var result = new RaceDisplay
         {
             Controller = controller,
             RunTime = time,
+            RunTimeFraction = fraction,
             Split = split,
             Result = row,
-            ResultTime = MenuKit.Label(row, "ResultTime", "", 26, new Vector2(0f, 0.5f), new Vector2(130, -10), new Vector2(240, 34), Palette.Text, bold: true),
-            ResultBest = MenuKit.Label(row, "ResultBest", "", 22, new Vector2(0f, 0.5f), new Vector2(400, -10), new Vector2(300, 34), Palette.TextDim),
-            ResultMedal = MenuKit.Label(row, "ResultMedal", "", 26, new Vector2(0f, 0.5f), new Vector2(625, -10), new Vector2(150, 34), Palette.Gold, bold: true),
-            NewRecord = MenuKit.Label(row, "NewRecord", "NEW RECORD", 26, new Vector2(0f, 0.5f), new Vector2(820, -10), new Vector2(220, 34), Palette.Orange, bold: true).Object,
-            ResultNext = MenuKit.Label(row, "ResultNext", "", 18, MenuKit.Center, new Vector2(0, 17), new Vector2(940, 24), Palette.TextDim),
+            ResultTime = MenuKit.Label(row, "ResultTime", "", TextStyle.Strong(26, Palette.Text),
+                new UiSlot(new Vector2(0f, 0.5f), new Vector2(130, -10), new Vector2(240, 34))),
+            ResultBest = MenuKit.Label(row, "ResultBest", "", new TextStyle(22, Palette.TextDim),
+                new UiSlot(new Vector2(0f, 0.5f), new Vector2(400, -10), new Vector2(300, 34))),
+            ResultMedal = MenuKit.Label(row, "ResultMedal", "", TextStyle.Strong(26, Palette.Gold),
+                new UiSlot(new Vector2(0f, 0.5f), new Vector2(625, -10), new Vector2(150, 34))),
+            NewRecord = MenuKit.Label(row, "NewRecord", "NEW RECORD", TextStyle.Strong(26, Palette.Orange),
+                new UiSlot(new Vector2(0f, 0.5f), new Vector2(820, -10), new Vector2(220, 34))).Object,
+            ResultNext = MenuKit.Label(row, "ResultNext", "", new TextStyle(18, Palette.TextDim),
+                new UiSlot(MenuKit.Center, new Vector2(0, 17), new Vector2(940, 24))),
         };
         row.SetActive(false);
         return host.Add(result);
@@ -101,10 +118,11 @@ internal sealed class RaceDisplay : Behaviour
     private void ShowTime(RaceRun race)
     {
         var ms = RunClock.Milliseconds(race.Clock.Seconds);
-        if (ms != _shownMilliseconds && RunTime is { } label)
+        if (ms != _shownMilliseconds && RunTime is { } seconds && RunTimeFraction is { } fraction)
         {
             _shownMilliseconds = ms;
-            label.Text = RaceText.Time(ms);
+            seconds.Text = RaceText.WholeSeconds(ms);
+            fraction.Text = RaceText.Fraction(ms);
         }
     }
 
