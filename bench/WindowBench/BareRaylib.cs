@@ -16,27 +16,91 @@ namespace Stuntway.WindowBench;
 internal static unsafe class BareRaylib
 {
     /// <summary>The static pieces of a captured frame, drawn as the engine batches them, seen from one camera in one environment.</summary>
-    public sealed record Scene(IReadOnlyList<(Engine.Render.Mesh Mesh, Engine.Render.Material Material, Matrix4x4[] World, Engine.Ui.Rgba[] Tints)> Batches,
-        Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far, RenderEnvironment Environment);
+    public sealed record Scene(IReadOnlyList<(Engine.Render.Mesh Mesh, Engine.Render.Material Material, Matrix4x4[] World, Engine.Ui.Rgba[] Tints, bool IsStatic)> Batches,
+        Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far, RenderEnvironment Environment, Matrix4x4[] Casters);
 
-    /// <summary>Draws a captured frame's batches, unchanged, every frame.</summary>
-    public static (double MsPerFrame, int DrawCalls) RunScene(bool antialias, int warmup, int frames, Scene scene)
+    // The alternative to the casters' ellipsoids: a depth map of every batch drawn from the sun each frame, sampled (four taps) by the
+    // lit shader in place of the ellipsoid test, over a square of this many metres around the view.
+    private const float ShadowMapMetres = 160f;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out float depth;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            depth = gl_Position.z / gl_Position.w * 0.5 + 0.5;
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        in float depth;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(depth, depth, depth, 1.0); }
+        """;
+
+    private static string MapLitFragment => WorldShaders.LitFragment
+        .Replace("uniform float receivesShadow;", """
+            uniform float receivesShadow;
+            uniform sampler2D shadowMap;
+            uniform mat4 lightMvp;
+            float mapShadow()
+            {
+                vec4 c = lightMvp * vec4(fragWorld, 1.0);
+                vec3 p = c.xyz / c.w * 0.5 + 0.5;
+                float texel = 1.0 / 2048.0;
+                float lit = 0.0;
+                lit += step(p.z - 0.002, texture(shadowMap, p.xy + vec2(-texel, -texel)).r);
+                lit += step(p.z - 0.002, texture(shadowMap, p.xy + vec2(texel, -texel)).r);
+                lit += step(p.z - 0.002, texture(shadowMap, p.xy + vec2(-texel, texel)).r);
+                lit += step(p.z - 0.002, texture(shadowMap, p.xy + vec2(texel, texel)).r);
+                return (1.0 - lit * 0.25) * receivesShadow;
+            }
+            """, StringComparison.Ordinal)
+        .Replace("float shadow = casterCount > 0 ? casterShadow() : 0.0;", "float shadow = mapShadow();", StringComparison.Ordinal);
+
+    /// <summary>Draws a captured frame's batches, unchanged, every frame, with its casters' shadows or, given a size, a shadow map of that many texels a side.</summary>
+    public static (double MsPerFrame, int DrawCalls) RunScene(bool antialias, int warmup, int frames, Scene scene, int shadowMap = 0)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(antialias ? ConfigFlags.Msaa4xHint : 0);
         RL.InitWindow(1280, 720, "bare level");
         RL.SetTargetFPS(0);
-        var lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
+        var lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, shadowMap > 0 ? MapLitFragment : WorldShaders.LitFragment);
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(lit, "instanceTransform");
         var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
+        var depthShader = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(depthShader, "instanceTransform");
+        var depthMaterial = RL.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        var map = shadowMap > 0 ? RL.LoadRenderTexture(shadowMap, shadowMap) : default;
+        var receives = RL.GetShaderLocation(lit, "receivesShadow");
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "shadowMap");
         var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
         var env = scene.Environment;
+        WorldRenderer.SetCasters(lit, RL.GetShaderLocation(lit, "casterRows"), RL.GetShaderLocation(lit, "casterCount"), scene.Casters, new Vector4[FrameDescription.MaxShadowCasters * 3]);
+        var sun = Vector3.Normalize(env.Light.Direction);
+        var centre = scene.Eye + (scene.Forward * (ShadowMapMetres * 0.4f));
+        var lightView = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(centre - (sun * 200f), centre, MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+        var lightProjection = GlOrtho(ShadowMapMetres, 1f, 400f);
+        var lightMvp = lightProjection * lightView;
+        if (shadowMap > 0)
+        {
+            RL.SetShaderValueMatrix(lit, RL.GetShaderLocation(lit, "lightMvp"), lightMvp);
+        }
+
         var fog = env.Fog;
         SetUniforms(lit, sky, env, scene.Eye, scene.Forward, scene.Up, Color3(fog.Color), new Vector2(fog.Start, fog.End), scene.FieldOfView);
         var groups = scene.Batches
-            .Select(b => (Mesh: WorldRenderer.Upload(b.Mesh), b.Material, Matrices: b.World.Select((w, i) => WorldRenderer.PackInstance(w, b.Tints[i])).ToArray()))
+            .Select(b => (Mesh: WorldRenderer.Upload(b.Mesh), b.Material, Matrices: b.World.Select((w, i) => WorldRenderer.PackInstance(w, b.Tints[i])).ToArray(), b.IsStatic))
             .ToArray();
         var view = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(scene.Eye, scene.Eye + scene.Forward, scene.Up));
         var projection = WorldRenderer.GlPerspective(scene.FieldOfView, 1280f / 720f, scene.Near, scene.Far);
@@ -51,6 +115,27 @@ internal static unsafe class BareRaylib
             }
 
             RL.BeginDrawing();
+            drawCalls = 0;
+            if (shadowMap > 0)
+            {
+                RL.BeginTextureMode(map);
+                RL.ClearBackground(Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixProjection(lightProjection);
+                Rlgl.SetMatrixModelView(lightView);
+                Rlgl.EnableDepthTest();
+                foreach (var g in groups)
+                {
+                    RL.DrawMeshInstanced(g.Mesh, depthMaterial, g.Matrices, g.Matrices.Length);
+                    drawCalls++;
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                RL.EndTextureMode();
+                material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Texture;
+            }
+
             RL.ClearBackground(Color.Black);
             RL.BeginShaderMode(sky);
             RL.DrawRectangleRec(area, Color.White);
@@ -61,10 +146,12 @@ internal static unsafe class BareRaylib
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            drawCalls = 1;
+            drawCalls++;
             foreach (var g in groups)
             {
                 SetColor(ref material, g.Material, slots);
+                var flag = g.IsStatic ? 1f : 0f;
+                RL.SetShaderValue(lit, receives, &flag, ShaderUniformDataType.Float);
                 RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
                 drawCalls++;
             }
@@ -82,6 +169,13 @@ internal static unsafe class BareRaylib
             RL.UnloadMesh(g.Mesh);
         }
 
+        if (shadowMap > 0)
+        {
+            RL.UnloadRenderTexture(map);
+        }
+
+        RL.MemFree(depthMaterial.Maps);
+        RL.UnloadShader(depthShader);
         RL.MemFree(material.Maps);
         RL.UnloadShader(lit);
         RL.UnloadShader(sky);
@@ -176,6 +270,13 @@ internal static unsafe class BareRaylib
         RL.CloseWindow();
         return (clock.Elapsed.TotalMilliseconds / frames, drawCalls);
     }
+
+    // An OpenGL orthographic box of side metres square along the view, laid out as Raylib expects (see WorldRenderer.GlPerspective).
+    private static Matrix4x4 GlOrtho(float side, float near, float far) => new(
+        2f / side, 0f, 0f, 0f,
+        0f, 2f / side, 0f, 0f,
+        0f, 0f, -2f / (far - near), -(far + near) / (far - near),
+        0f, 0f, 0f, 1f);
 
     // What the world renderer sets for each batch's material: the colour and texture of the albedo map, the unlit switch and
     // the emissive colour, so both sides pay for the same uniforms.

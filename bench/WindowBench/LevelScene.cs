@@ -15,14 +15,14 @@ internal static class LevelScene
     public static int Busiest { get; } = Enumerable.Range(1, LevelFiles.Count)
         .MaxBy(n => LevelFiles.Load(Shipped, n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
 
-    /// <summary>Loads the scene into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
-    public static void Start(HeadlessHost host)
+    /// <summary>Loads the scene at <paramref name="level"/> (the busiest when 0) into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
+    public static void Start(HeadlessHost host, int level = 0)
     {
         var game = GameRun.Of(host.Engine);
         game.Save = new SaveData();
         var run = game.Manager;
         run.Initialized = true;
-        run.CurrentLevel = Busiest;
+        run.CurrentLevel = level > 0 ? level : Busiest;
         run.CurrentPlayer = 1;
         GameContent.Install(host.Engine);
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
@@ -30,13 +30,13 @@ internal static class LevelScene
     }
 
     /// <summary>The settled scene's frame as plain batches, for the bare program to draw.</summary>
-    public static BareRaylib.Scene Capture()
+    public static BareRaylib.Scene Capture(int level = 0)
     {
         using var host = new HeadlessHost();
-        Start(host);
+        Start(host, level);
         var frame = host.Frame;
         return new BareRaylib.Scene(
-            [.. frame.Batches.Select(b => (b.Mesh, b.Material, b.Transforms.ToArray(), b.Tints.ToArray()))],
-            frame.CameraPosition, frame.CameraForward, frame.CameraUp, frame.FieldOfView, frame.Near, frame.Far, frame.Environment);
+            [.. frame.Batches.Select(b => (b.Mesh, b.Material, b.Transforms.ToArray(), b.Tints.ToArray(), b.IsStatic))],
+            frame.CameraPosition, frame.CameraForward, frame.CameraUp, frame.FieldOfView, frame.Near, frame.Far, frame.Environment, frame.ShadowCasters.ToArray());
     }
 }

@@ -11,13 +11,17 @@ using Stuntway.WindowBench;
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
 // keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
+// The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
+//   idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
 
 var noMsaa = args.Contains("--no-msaa");
-var mode = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "compare";
+var plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var mode = plain.FirstOrDefault() ?? "compare";
+var levelArg = plain.Length > 1 && mode != "show" ? int.Parse(plain[1], CultureInfo.InvariantCulture) : 0;
 switch (mode)
 {
     case "engine":
@@ -27,10 +31,17 @@ switch (mode)
         Print("bare", BareRaylib.Run(!noMsaa, Warmup, Frames));
         break;
     case "level":
-        Print("level", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true));
+        Print("level", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true, levelNumber: levelArg));
         break;
     case "bare-level":
-        Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture()));
+        Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg)));
+        break;
+    case "drive":
+        var (ms, meanCalls) = DriveCapture.Run(!noMsaa, levelArg, double.Parse(plain[2], CultureInfo.InvariantCulture), FindFonts());
+        Console.WriteLine(FormattableString.Invariant($"drive level {levelArg}: {DriveCapture.Spread(ms)}; {meanCalls:F1} draw calls per frame"));
+        break;
+    case "bare-level-map":
+        Print("bare-level-map", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg), shadowMap: 2048));
         break;
     case "idle-menu":
         Print("idle-menu", Idle(paused: false));
@@ -51,12 +62,14 @@ switch (mode)
         break;
     default:
         Compare(noMsaa, "engine", "bare", "302 static pieces + 5 moving");
+        Compare(noMsaa, "level 1", "bare-level 1", "gameplay scene, level 1");
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
+        Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
         Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
         break;
 }
 
-static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false)
+static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int levelNumber = 0)
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
@@ -64,7 +77,7 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
     using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped });
     if (level)
     {
-        LevelScene.Start(headless);
+        LevelScene.Start(headless, levelNumber);
     }
     else
     {
@@ -193,7 +206,10 @@ static (double Ms, int Calls) Child(string mode, bool noMsaa)
         info.ArgumentList.Add(typeof(BenchCourse).Assembly.Location);
     }
 
-    info.ArgumentList.Add(mode);
+    foreach (var word in mode.Split(' '))
+    {
+        info.ArgumentList.Add(word);
+    }
     if (noMsaa)
     {
         info.ArgumentList.Add("--no-msaa");

@@ -340,6 +340,12 @@ public sealed class RaylibHost : IDisposable
         h.Add(frame.Near);
         h.Add(frame.Far);
         h.Add(frame.Environment);
+        h.Add(frame.EdgeStreaks);
+        foreach (var caster in frame.ShadowCasters)
+        {
+            h.Add(caster);
+        }
+
         // An index loop: a foreach over the read-only list would box an enumerator every frame.
         var batches = frame.Batches;
         for (var i = 0; i < batches.Count; i++)

@@ -30,6 +30,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawBatch> _gone = new();
     private Shader _lit;
     private Shader _sky;
+    private Shader _streaks;
+    private readonly Vector4[] _casterRows = new Vector4[FrameDescription.MaxShadowCasters * 3];
     private RlMaterial _material;
     private bool _loaded;
     private long _drawn;
@@ -85,6 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        DrawStreaks(frame, area);
         ReleaseUnused(frame);
     }
 
@@ -126,7 +129,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_lit, "instanceTransform");
         _sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
-        _slots = new ShaderSlots(_lit, _sky);
+        _streaks = RL.LoadShaderFromMemory(null, WorldShaders.StreakFragment);
+        _slots = new ShaderSlots(_lit, _sky, _streaks);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
     }
@@ -159,6 +163,56 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
+    private void DrawStreaks(FrameDescription frame, UiRect area)
+    {
+        if (frame.EdgeStreaks <= 0f)
+        {
+            return;
+        }
+
+        SetVec4(_streaks, _slots.StreakArea, new Vector4(area.X, RL.GetScreenHeight() - area.Y - area.Height, area.Width, area.Height));
+        SetFloat(_streaks, _slots.StreakStrength, frame.EdgeStreaks);
+        SetFloat(_streaks, _slots.StreakTime, (float)(RL.GetTime() % 1000.0));
+        RL.BeginShaderMode(_streaks);
+        RL.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), Color.White);
+        RL.EndShaderMode();
+        DrawCalls++;
+    }
+
+    private void SetCasters(FrameDescription frame) => SetCasters(_lit, _slots.CasterRows, _slots.CasterCount, frame.ShadowCasters, _casterRows);
+
+    /// <summary>
+    /// Hands the lit shader its shadow casters, each as the top three rows of its world-to-unit-sphere matrix (column-vector
+    /// layout) in <paramref name="rows"/>, three per caster; a caster squashed flat casts nothing.
+    /// </summary>
+    internal static void SetCasters(Shader lit, int rowsSlot, int countSlot, ReadOnlySpan<Matrix4x4> casters, Vector4[] rows)
+    {
+        var count = 0;
+        foreach (var shape in casters)
+        {
+            if (count * 3 >= rows.Length || !Matrix4x4.Invert(shape, out var inverse))
+            {
+                continue;
+            }
+
+            var m = Matrix4x4.Transpose(inverse);
+            rows[count * 3] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            rows[(count * 3) + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            rows[(count * 3) + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            count++;
+        }
+
+        if (count > 0)
+        {
+            fixed (Vector4* first = rows)
+            {
+                RL.SetShaderValueV(lit, rowsSlot, first, ShaderUniformDataType.Vec4, count * 3);
+            }
+        }
+
+        RL.SetShaderValue(lit, countSlot, &count, ShaderUniformDataType.Int);
+    }
+
     private void DrawBatches(FrameDescription frame, bool translucent)
     {
         // An index loop: a foreach over the read-only list would box an enumerator every frame.
@@ -178,6 +232,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             SetMaterial(batch.Material);
+            SetFloat(_lit, _slots.ReceivesShadow, batch.IsStatic ? 1f : 0f);
             var instances = InstancesOf(batch);
             RL.DrawMeshInstanced(mesh.Mesh, _material, instances.Matrices, batch.Count);
             DrawCalls++;
@@ -194,6 +249,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(_lit, _slots.FogColor, ToVector(env.Fog.Color));
         // Fog that never starts stands for no fog, sparing the shader a branch.
         SetVec2(_lit, _slots.FogRange, env.Fog.Enabled ? new Vector2(env.Fog.Start, env.Fog.End) : new Vector2(1e9f, 2e9f));
+        SetCasters(frame);
     }
 
     private void SetMaterial(EngineMaterial material)
@@ -410,6 +466,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             RL.MemFree(_material.Maps);
             RL.UnloadShader(_lit);
             RL.UnloadShader(_sky);
+            RL.UnloadShader(_streaks);
             _loaded = false;
         }
     }
@@ -434,7 +491,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public long LastDrawn { get; set; }
     }
 
-    private readonly struct ShaderSlots(Shader lit, Shader sky)
+    private readonly struct ShaderSlots(Shader lit, Shader sky, Shader streaks)
     {
         public int LightDirection { get; } = RL.GetShaderLocation(lit, "lightDirection");
         public int LightColor { get; } = RL.GetShaderLocation(lit, "lightColor");
@@ -452,5 +509,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Horizon { get; } = RL.GetShaderLocation(sky, "horizonColor");
         public int Ground { get; } = RL.GetShaderLocation(sky, "groundColor");
         public int Textured { get; } = RL.GetShaderLocation(sky, "textured");
+        public int CasterRows { get; } = RL.GetShaderLocation(lit, "casterRows");
+        public int CasterCount { get; } = RL.GetShaderLocation(lit, "casterCount");
+        public int ReceivesShadow { get; } = RL.GetShaderLocation(lit, "receivesShadow");
+        public int StreakArea { get; } = RL.GetShaderLocation(streaks, "viewArea");
+        public int StreakStrength { get; } = RL.GetShaderLocation(streaks, "strength");
+        public int StreakTime { get; } = RL.GetShaderLocation(streaks, "time");
     }
 }

@@ -33,7 +33,11 @@ internal static class WorldShaders
         }
         """;
 
-    /// <summary>Directional light over ambient, the material's own glow, then linear fog by distance from the eye.</summary>
+    /// <summary>
+    /// Directional light over ambient, the material's own glow, then linear fog by distance from the eye. Surfaces that receive
+    /// shadows lose the sun where the line toward it passes through a caster's ellipsoid (each given as the three rows of the
+    /// world-to-unit-sphere matrix): the nearer the line passes the centre the darker, softer and fainter the further it falls.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
@@ -50,16 +54,65 @@ internal static class WorldShaders
         uniform vec3 eyePosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec4 casterRows[12];
+        uniform int casterCount;
+        uniform float receivesShadow;
         out vec4 finalColor;
+        float casterShadow()
+        {
+            float shade = 0.0;
+            vec4 at = vec4(fragWorld, 1.0);
+            for (int i = 0; i < casterCount; i++)
+            {
+                vec4 r0 = casterRows[i * 3];
+                vec4 r1 = casterRows[i * 3 + 1];
+                vec4 r2 = casterRows[i * 3 + 2];
+                vec3 q = vec3(dot(r0, at), dot(r1, at), dot(r2, at));
+                vec3 d = -vec3(dot(r0.xyz, lightDirection), dot(r1.xyz, lightDirection), dot(r2.xyz, lightDirection));
+                // The toward-sun ray is a unit vector in world space, so t is the metres the shadow falls.
+                float t = max(-dot(q, d) / max(dot(d, d), 1e-6), 0.0);
+                float miss = length(q + d * t);
+                float soft = 0.3 + 0.03 * t;
+                float s = (1.0 - smoothstep(1.0 - soft, 1.0 + soft, miss)) * clamp(1.15 - t / 30.0, 0.35, 1.0);
+                shade = max(shade, s);
+            }
+            return shade * receivesShadow;
+        }
         void main()
         {
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            float shadow = casterCount > 0 ? casterShadow() : 0.0;
+            vec3 light = mix(ambientColor * (1.0 - 0.3 * shadow) + lightColor * diffuse * (1.0 - 0.85 * shadow), vec3(1.0), unlit);
             vec3 color = surface.rgb * light + emissiveColor;
             float fog = clamp((distance(fragWorld, eyePosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), surface.a);
+        }
+        """;
+
+    /// <summary>
+    /// Speed streaks over a full-view rectangle: thin rays from the centre, sliding outward with time, only toward the edges so the
+    /// road ahead stays clear; <c>strength</c> 0 draws nothing.
+    /// </summary>
+    public const string StreakFragment = """
+        #version 330
+        uniform vec4 viewArea;
+        uniform float strength;
+        uniform float time;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = (gl_FragCoord.xy - viewArea.xy) / viewArea.zw * 2.0 - 1.0;
+            p.x *= viewArea.z / viewArea.w;
+            float r = length(p);
+            float angle = atan(p.y, p.x) * 40.0;
+            float ray = fract(sin(floor(angle) * 91.7) * 4375.85);
+            float band = smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.4);
+            float slide = fract(r * 1.5 - time * (1.5 + ray) + ray);
+            float edge = smoothstep(0.75, 1.35, r);
+            float a = step(0.72, ray) * band * smoothstep(0.0, 0.3, slide) * (1.0 - slide) * edge * strength * 0.45;
+            finalColor = vec4(1.0, 1.0, 1.0, a);
         }
         """;
 

@@ -109,6 +109,13 @@ public static class VehicleBodyBuilder
         root.Add(car);
         root.Add(new BoostFlameSwitch { Car = car, Flame = flame });
         root.Add(new MeshRenderer { Mesh = meshes.Body, Material = Paintwork });
+
+        // Wide and long enough to take in the wheels, reaching down to the tyres, so the shadow under a car at rest meets its wheels.
+        root.Add(new ShadowCaster
+        {
+            Size = new Vector3(body.Width * 1.1f, body.Height + (2f * body.WheelRadius), body.Length * 1.05f),
+            Offset = new Vector3(0f, -body.WheelRadius * 0.5f, 0f),
+        });
         root.SetActive(active);
         return root;
     }

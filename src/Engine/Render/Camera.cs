@@ -22,6 +22,9 @@ public sealed class Camera : Behaviour
     /// <summary>Distance of the far clipping plane, in metres.</summary>
     public float Far { get; set; } = 1000f;
 
+    /// <summary>How strongly speed streaks line the edges of the picture seen through this camera, 0 (none) to 1.</summary>
+    public float EdgeStreaks { get; set; }
+
     /// <summary>Whether this camera is the one the world is drawn from.</summary>
     public bool IsActive => Owner is not null && Engine.Render.ActiveCamera == this;
 

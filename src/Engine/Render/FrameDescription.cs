@@ -8,7 +8,12 @@ namespace Stuntway.Engine.Render;
 /// </summary>
 public sealed class FrameDescription
 {
+    /// <summary>Most shadow casters drawn in one frame: the nearest to the camera are kept.</summary>
+    public const int MaxShadowCasters = 4;
+
     internal readonly List<DrawBatch> BatchList = new();
+    internal readonly Matrix4x4[] CasterArray = new Matrix4x4[MaxShadowCasters];
+    internal readonly float[] CasterDistances = new float[MaxShadowCasters];
 
     /// <summary>The engine frame this description was built in.</summary>
     public long Frame { get; internal set; }
@@ -42,6 +47,14 @@ public sealed class FrameDescription
 
     /// <summary>The light, sky and fog.</summary>
     public RenderEnvironment Environment { get; internal set; } = RenderEnvironment.Default;
+
+    /// <summary>How strongly speed streaks line the edges of the picture, 0 (none) to 1.</summary>
+    public float EdgeStreaks { get; internal set; }
+
+    /// <summary>Shadow casters of this frame as matrices taking the unit sphere onto each caster's ellipsoid in world space.</summary>
+    public ReadOnlySpan<Matrix4x4> ShadowCasters => CasterArray.AsSpan(0, CasterCount);
+
+    internal int CasterCount { get; set; }
 
     /// <summary>The batches to draw, static ones first; each is one draw call.</summary>
     public IReadOnlyList<DrawBatch> Batches => BatchList;

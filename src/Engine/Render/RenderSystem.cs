@@ -20,6 +20,7 @@ public sealed class RenderSystem
     private readonly List<DrawBatch> _staticOrder = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> _movingBatches = new();
     private readonly List<DrawBatch> _movingOrder = new();
+    private readonly List<ShadowCaster> _casters = new();
     private bool _staticDirty;
 
     internal RenderSystem(GameEngine engine) => _engine = engine;
@@ -63,6 +64,7 @@ public sealed class RenderSystem
         DescribeCamera(alpha);
         RefreshStatic();
         FillMoving(alpha);
+        FillCasters(alpha);
 
         var batches = _frame.BatchList;
         batches.Clear();
@@ -89,6 +91,16 @@ public sealed class RenderSystem
     }
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddCaster(ShadowCaster caster)
+    {
+        if (!_casters.Contains(caster))
+        {
+            _casters.Add(caster);
+        }
+    }
+
+    internal void RemoveCaster(ShadowCaster caster) => _casters.Remove(caster);
 
     internal void PromoteCamera(Camera camera)
     {
@@ -228,6 +240,57 @@ public sealed class RenderSystem
         _frame.FieldOfView = camera.FieldOfView;
         _frame.Near = camera.Near;
         _frame.Far = camera.Far;
+        _frame.EdgeStreaks = Math.Clamp(camera.EdgeStreaks, 0f, 1f);
+    }
+
+    // Keeps the casters nearest the camera when there are more than the window draws.
+    private void FillCasters(float alpha)
+    {
+        var shapes = _frame.CasterArray;
+        var distances = _frame.CasterDistances;
+        var count = 0;
+        foreach (var caster in _casters)
+        {
+            if (!caster.Enabled || _frame.Camera is null)
+            {
+                continue;
+            }
+
+            var shape = caster.Ellipsoid(alpha);
+            var distance = Vector3.DistanceSquared(shape.Translation, _frame.CameraPosition);
+            var slot = count;
+            if (count == shapes.Length)
+            {
+                slot = FarthestOf(distances);
+                if (distances[slot] <= distance)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                count++;
+            }
+
+            shapes[slot] = shape;
+            distances[slot] = distance;
+        }
+
+        _frame.CasterCount = count;
+    }
+
+    private static int FarthestOf(float[] distances)
+    {
+        var farthest = 0;
+        for (var i = 1; i < distances.Length; i++)
+        {
+            if (distances[i] > distances[farthest])
+            {
+                farthest = i;
+            }
+        }
+
+        return farthest;
     }
 
     private void RefreshStatic()

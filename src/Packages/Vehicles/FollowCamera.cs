@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Render;
 
 namespace Stuntway.Packages.Vehicles;
 
@@ -21,6 +22,14 @@ public sealed class FollowCamera : Behaviour
     private Vector3 _position;
     private float _heading;
     private bool _placed;
+    private float _baseFieldOfView = float.NaN;
+    private float _widening;
+    private float _streaks;
+    private float _fallSpeed;
+    private bool _airborne;
+    private float _shake;
+    private float _shakeLeft;
+    private float _shakeClock;
 
     /// <summary>The object followed; when null, the first live car of the scene.</summary>
     public SceneObject? Target { get; set; }
@@ -46,11 +55,48 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Seconds of the car's travel the camera looks ahead of it, so the view shows where the car will be.</summary>
     public float LookAhead { get; set; } = 0.25f;
 
+    /// <summary>The field of view widening with speed, the landing shake and the boost streaks.</summary>
+    public SpeedEffects Effects { get; set; } = SpeedEffects.Default;
+
+    /// <summary>Metres the camera is thrown from its place by a landing right now (0 when still).</summary>
+    public float ShakeOffset { get; private set; }
+
     /// <summary>Puts the camera where it wants to be at once, without smoothing (after the car was moved far).</summary>
-    public void Snap() => _placed = false;
+    public void Snap()
+    {
+        _placed = false;
+        _shakeLeft = 0f;
+        _airborne = false;
+    }
 
     /// <inheritdoc />
-    protected override void OnBecameLive() => _placed = false;
+    protected override void OnBecameLive() => Snap();
+
+    /// <inheritdoc />
+    protected override void OnStoppedLive() => HandBackView();
+
+    /// <inheritdoc />
+    protected override void OnEnabledChanged()
+    {
+        if (!Enabled)
+        {
+            HandBackView();
+        }
+    }
+
+    // Whoever drives the camera next finds it as it was before the chase widened and streaked it.
+    private void HandBackView()
+    {
+        if (Object.Get<Camera>() is { } camera && !float.IsNaN(_baseFieldOfView))
+        {
+            camera.FieldOfView = _baseFieldOfView;
+            camera.EdgeStreaks = 0f;
+        }
+
+        _baseFieldOfView = float.NaN;
+        _widening = 0f;
+        _streaks = 0f;
+    }
 
     /// <inheritdoc />
     protected override void OnLateFrame()
@@ -101,6 +147,79 @@ public sealed class FollowCamera : Behaviour
         }
 
         var aim = SideView ? pivot : pivot + new Vector3(ahead.X, 0f, ahead.Y);
-        Object.Transform.SetPose(_position, CameraMath.LookRotation(_position, aim));
+        var shaken = _position + Shake(target, body, dt);
+        Object.Transform.SetPose(shaken, CameraMath.LookRotation(shaken, aim));
+        TellSpeed(target, body, dt);
+    }
+
+    // A landing is the first frame on the ground after a flight; how fast the car was falling then sets how hard the view shakes.
+    private Vector3 Shake(SceneObject target, PhysicsBody? body, float dt)
+    {
+        var car = target.Get<VehicleController>();
+        if (car is not null && body is not null)
+        {
+            var grounded = car.GroundedWheels > 0;
+            if (!grounded)
+            {
+                _fallSpeed = Math.Max(_fallSpeed, -body.Velocity.Y);
+            }
+            else if (_airborne)
+            {
+                var strength = Effects.ShakeFor(_fallSpeed);
+                if (strength > 0f)
+                {
+                    _shake = strength * Effects.ShakeMetres;
+                    _shakeLeft = Effects.ShakeSeconds;
+                }
+            }
+
+            if (grounded)
+            {
+                _fallSpeed = 0f;
+            }
+
+            _airborne = !grounded;
+        }
+
+        if (_shakeLeft <= 0f || !Effects.LandingShake)
+        {
+            ShakeOffset = 0f;
+            return Vector3.Zero;
+        }
+
+        _shakeLeft = Math.Max(0f, _shakeLeft - dt);
+        _shakeClock += dt;
+        var fade = _shakeLeft / Math.Max(Effects.ShakeSeconds, 1e-3f);
+        var amount = _shake * fade * fade;
+        var jolt = new Vector3(
+            MathF.Sin(_shakeClock * 71f) * 0.5f,
+            MathF.Sin((_shakeClock * 53f) + 1.3f),
+            MathF.Sin((_shakeClock * 61f) + 2.1f) * 0.3f) * amount;
+        ShakeOffset = jolt.Length();
+        return jolt;
+    }
+
+    private void TellSpeed(SceneObject target, PhysicsBody? body, float dt)
+    {
+        if (Object.Get<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        if (float.IsNaN(_baseFieldOfView))
+        {
+            _baseFieldOfView = camera.FieldOfView;
+        }
+
+        var speed = body?.Velocity.Length() ?? 0f;
+        var settle = CameraMath.Follow(3f, dt);
+        _widening += (Effects.WideningAt(speed) - _widening) * settle;
+        camera.FieldOfView = _baseFieldOfView + _widening;
+
+        // A boost against a wall goes nowhere, so the streaks grow with the speed it gives.
+        var boosting = Effects.BoostStreaks && target.Get<VehicleController>() is { IsBoosting: true };
+        var streaks = boosting ? Effects.StreakStrength * Math.Clamp(speed / Effects.FullStreakSpeed, 0f, 1f) : 0f;
+        _streaks += (streaks - _streaks) * CameraMath.Follow(8f, dt);
+        camera.EdgeStreaks = _streaks < 0.01f ? 0f : _streaks;
     }
 }

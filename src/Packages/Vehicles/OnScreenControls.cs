@@ -8,6 +8,10 @@ namespace Stuntway.Packages.Vehicles;
 /// The on-screen driving controls: a steering wheel or left and right buttons (whichever <see cref="ControlSchemeSetting"/> chooses),
 /// accelerator, brake, handbrake and boost buttons. Every <see cref="OnScreenButton"/> under this object counts, so content may add its own.
 /// </summary>
+/// <remarks>
+/// On a phone they are always shown. On a desktop they stay out of the view until the mouse moves or presses, and go again as
+/// soon as the player drives with the keyboard or a pad, so nobody who never touches them has a quarter of the course covered.
+/// </remarks>
 public sealed class OnScreenControls : Behaviour
 {
     private static readonly Rgba Pad = new(30, 34, 48, 150);
@@ -15,6 +19,8 @@ public sealed class OnScreenControls : Behaviour
 
     private SceneObject? _steerButtons;
     private long _syncedFrame = -1;
+    private Vector2 _lastPointer = new(-1f, -1f);
+    private bool _pointerUsed;
 
     /// <summary>The steering wheel, shown in the steering-wheel scheme.</summary>
     public OnScreenWheel? Wheel { get; private set; }
@@ -24,6 +30,9 @@ public sealed class OnScreenControls : Behaviour
 
     /// <summary>The scheme currently shown.</summary>
     public ControlScheme Scheme { get; private set; }
+
+    /// <summary>Whether the controls are on screen: always on a phone; on a desktop since the mouse was last used and not driven with keys or a pad since.</summary>
+    public bool Shown { get; private set; }
 
     /// <summary>Builds the standard controls under <paramref name="parent"/> (an object on a UI canvas) and returns them.</summary>
     /// <remarks>Objects are named "SteeringWheel", "SteerButtons" (with "SteerLeft" and "SteerRight"), "Accelerate", "Brake", "Handbrake" and "Boost".</remarks>
@@ -110,7 +119,7 @@ public sealed class OnScreenControls : Behaviour
     /// <inheritdoc />
     protected override void OnFrame() => Sync();
 
-    // Shows the chosen scheme; at most once a frame, whoever asks first.
+    // Shows the chosen scheme, or nothing while the player drives without the mouse; at most once a frame, whoever asks first.
     private void Sync()
     {
         if (Owner is null || _syncedFrame == Time.Frame)
@@ -120,7 +129,36 @@ public sealed class OnScreenControls : Behaviour
 
         _syncedFrame = Time.Frame;
         Scheme = ControlSchemeSetting.Get(Engine);
-        Wheel?.Object.SetActive(Scheme == ControlScheme.SteeringWheel);
-        _steerButtons?.SetActive(Scheme == ControlScheme.TouchButtons);
+        Shown = Engine.Platform.IsMobile || FollowPointerOrDriving();
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var wanted = child == Wheel?.Object ? Scheme == ControlScheme.SteeringWheel
+                : child == _steerButtons ? Scheme == ControlScheme.TouchButtons
+                : true;
+            child.SetActive(Shown && wanted);
+        }
+    }
+
+    // The mouse counts once it moves from where it was first seen (a cursor resting over the window is not a player using it)
+    // or presses; driving keys or pad input count unless the pointer is holding a control down.
+    private bool FollowPointerOrDriving()
+    {
+        var input = Engine.Input;
+        var point = input.PointerPosition;
+        var moved = point != _lastPointer && _lastPointer.X >= 0f && point.X >= 0f;
+        _lastPointer = point;
+        if (moved || input.PointerEvents.Count > 0)
+        {
+            _pointerUsed = true;
+        }
+        else if (!input.PointerHeld
+            && (PlayerDriveInput.FromKeyboard(input) != DriveInput.None || PlayerDriveInput.FromGamepad(input) != DriveInput.None))
+        {
+            _pointerUsed = false;
+        }
+
+        return _pointerUsed;
     }
 }

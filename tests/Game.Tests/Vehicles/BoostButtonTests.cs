@@ -29,6 +29,10 @@ public sealed class BoostButtonTests : IDisposable
         canvas.Add(new UiCanvas());
         OnScreenControls.Create(canvas);
         _world.Run(0.5);
+        _world.Engine.Input.PointerPosition = new Vector2(600f, 300f);
+        _world.Run(0.1);
+        _world.Engine.Input.PointerPosition = new Vector2(610f, 300f);
+        _world.Run(0.1);
         var boost = _world.Host.FindWidget("Boost")!.Rect.Center;
 
         _world.Engine.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, boost));

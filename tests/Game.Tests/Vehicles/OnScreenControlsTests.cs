@@ -20,6 +20,14 @@ public sealed class OnScreenControlsTests : IDisposable
         _controls = OnScreenControls.Create(canvas);
         _player = new PlayerDriveInput(_host.Engine);
         _host.RunFrames(1);
+        ReachForTheMouse();
+    }
+
+    // A desktop player brings the controls up by moving the mouse.
+    private void ReachForTheMouse()
+    {
+        DragTo(new Vector2(640f, 300f));
+        DragTo(new Vector2(650f, 310f));
     }
 
     public void Dispose() => _host.Dispose();
@@ -138,6 +146,52 @@ public sealed class OnScreenControlsTests : IDisposable
         Assert.Equal(expected, _player.Read());
         PointerUp();
         Assert.Equal(DriveInput.None, _player.Read());
+    }
+
+    [Fact]
+    public void On_a_desktop_the_controls_come_with_the_mouse_and_go_with_the_keyboard_or_a_pad()
+    {
+        bool Shown() => _controls.Shown && _host.FindWidget("Accelerate") is not null && _host.FindWidget("SteeringWheel") is not null;
+        var input = _host.Engine.Input;
+        Assert.True(Shown());
+
+        input.SetKey(Key.Up, true);
+        _host.RunFrames(1);
+        input.SetKey(Key.Up, false);
+        _host.RunFrames(1);
+        Assert.False(Shown());
+        Assert.Null(_host.FindWidget("SteerLeft"));
+
+        // A cursor that rests where it was is nobody using the mouse; pressing it is.
+        _host.RunFrames(5);
+        Assert.False(Shown());
+        PointerDown(input.PointerPosition);
+        PointerUp();
+        Assert.True(Shown());
+
+        input.ThrottleAxis = 0.6f;
+        _host.RunFrames(1);
+        input.ThrottleAxis = 0f;
+        Assert.False(Shown());
+        ReachForTheMouse();
+        Assert.True(Shown());
+
+        // A key pressed while a finger holds a control down does not take the control from under it.
+        PointerDown(CentreOf("Accelerate"));
+        input.SetKey(Key.Left, true);
+        _host.RunFrames(1);
+        Assert.True(Shown());
+        Assert.Equal(new DriveInput(1f, -1f), _player.Read());
+    }
+
+    [Fact]
+    public void On_a_phone_the_controls_stay_up_whatever_drives()
+    {
+        typeof(PlatformServices).GetProperty(nameof(PlatformServices.IsMobile))!.SetValue(_host.Engine.Platform, true);
+        _host.Engine.Input.SetKey(Key.Up, true);
+        _host.RunFrames(3);
+        Assert.True(_controls.Shown);
+        Assert.NotNull(_host.FindWidget("Accelerate"));
     }
 
     [Fact]
