@@ -46,6 +46,16 @@ public sealed class InstancedRenderer : Behaviour
     /// <summary>Forgets every instance.</summary>
     public void Clear() => _batch?.Clear();
 
+    /// <summary>Makes room for <paramref name="count"/> instances at once, so writing up to that many never allocates; ignored while there is no mesh.</summary>
+    public void Reserve(int count)
+    {
+        if (_mesh is not null)
+        {
+            _batch ??= new DrawBatch(_mesh, _material, isStatic: false);
+            _batch.Reserve(count);
+        }
+    }
+
     /// <summary>Adds an instance at a world matrix (System.Numerics convention), its colour multiplied by <paramref name="tint"/>; ignored while there is no mesh.</summary>
     public void Add(in Matrix4x4 world, Rgba tint)
     {

@@ -78,6 +78,7 @@ public sealed class ParticlePool : Behaviour
         _renderer = Object.Get<InstancedRenderer>() ?? Object.Add(new InstancedRenderer());
         _renderer.Mesh = Look.Shape;
         _renderer.Material = Look.Material;
+        _renderer.Reserve(_particles.Length);
     }
 
     private void Step(float dt)
