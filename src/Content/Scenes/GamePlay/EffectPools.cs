@@ -54,6 +54,6 @@ internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, Pa
         ParticlePool Pool(string name, ParticleLook look, int capacity) => engine.CreateObject(name, parent).Add(new ParticlePool { Look = look, Capacity = capacity });
         return new EffectPools(
             Pool("Sparkles", SparkleLook, 96), Pool("TyreSmoke", SmokeLook, 160), Pool("LandingDust", DustLook, 96), Pool("WaterSpray", SprayLook, 96),
-            Pool("BoostFlame", FlameLook, 64));
+            Pool("ExhaustFlames", FlameLook, 64));
     }
 }
