@@ -16,7 +16,7 @@ internal sealed class CarEffects : Behaviour
     /// <summary>Speed into the ground in metres per second below which a landing raises no dust.</summary>
     public const float DustImpact = 2.5f;
 
-    private static readonly Rgba Smoke = new(230, 230, 230);
+    private static readonly Rgba Smoke = new(200, 200, 205);
     private static readonly Rgba Dust = new(196, 182, 160);
     private static readonly Rgba Spray = new(235, 245, 255);
 

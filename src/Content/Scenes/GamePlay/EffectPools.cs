@@ -18,14 +18,14 @@ internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, Pa
 
     private static readonly ParticleLook SparkleLook = new()
     {
-        Shape = ParticleShapes.Star, Material = SeeThrough, Lifetime = 0.7f, LifetimeJitter = 0.5f, StartSize = 0.35f, EndSize = 0.05f,
+        Shape = ParticleShapes.Star, Material = SeeThrough, Lifetime = 0.7f, LifetimeJitter = 0.5f, StartSize = 0.5f, EndSize = 0.05f,
         EndColor = Rgba.White.WithAlpha(0.2f), Gravity = new Vector3(0f, -3f, 0f), Drag = 1.5f, Spread = 3.5f, MaxViewWidth = 0.03f, NearFade = 3f,
     };
 
     private static readonly ParticleLook SmokeLook = new()
     {
-        Material = SeeThrough, Lifetime = 1.4f, StartSize = 0.5f, EndSize = 2.4f, StartColor = new Rgba(235, 235, 235, 150),
-        EndColor = new Rgba(255, 255, 255, 0), Gravity = new Vector3(0f, 0.8f, 0f), Drag = 1.6f, Spread = 0.8f, MaxViewWidth = 0.25f, NearFade = 3f,
+        Material = SeeThrough, Lifetime = 1.4f, StartSize = 0.5f, EndSize = 2.4f, StartColor = new Rgba(215, 215, 220, 185),
+        EndColor = new Rgba(240, 240, 240, 0), Gravity = new Vector3(0f, 0.8f, 0f), Drag = 1.6f, Spread = 0.8f, MaxViewWidth = 0.25f, NearFade = 3f,
     };
 
     private static readonly ParticleLook DustLook = new()
