@@ -17,7 +17,7 @@ internal sealed class CarEffects : Behaviour
     public const float DustImpact = 2.5f;
 
     private static readonly Rgba Smoke = new(200, 200, 205);
-    private static readonly Rgba Dust = new(196, 182, 160);
+    private static readonly Rgba Dust = new(150, 124, 92);
     private static readonly Rgba Spray = new(235, 245, 255);
 
     private VehicleController? _car;
@@ -98,7 +98,7 @@ internal sealed class CarEffects : Behaviour
             return;
         }
 
-        // Harder landings throw more and bigger clouds; the ground's colour comes from the sky over it, pale under snow, sandy in the desert.
+        // Harder landings throw more and bigger clouds, coloured as the place's earth under its sky (paler under snow, sandy in the desert).
         var strength = Math.Clamp((impact - DustImpact) / 10f, 0f, 1f);
         var colour = GroundColour();
         var count = 4 + (int)(strength * 8f);
@@ -137,6 +137,7 @@ internal sealed class CarEffects : Behaviour
         var env = Engine.Render.Environment;
         var horizon = env.Sky.Horizon;
         var light = Math.Clamp(((env.Ambient.R + env.Ambient.G + env.Ambient.B) / 3f + (env.Light.Color.R + env.Light.Color.G + env.Light.Color.B) / 5f) / 200f, 0.35f, 1f);
-        return new Rgba((byte)((Dust.R + horizon.R) / 2), (byte)((Dust.G + horizon.G) / 2), (byte)((Dust.B + horizon.B) / 2)).Scaled(light);
+        // Mostly earth, a quarter sky: dark enough to read on a pale road, tinted by the place.
+        return new Rgba((byte)((Dust.R * 3 + horizon.R) / 4), (byte)((Dust.G * 3 + horizon.G) / 4), (byte)((Dust.B * 3 + horizon.B) / 4)).Scaled(light);
     }
 }

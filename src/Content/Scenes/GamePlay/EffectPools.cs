@@ -30,7 +30,7 @@ internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, Pa
 
     private static readonly ParticleLook DustLook = new()
     {
-        Material = SeeThrough, Lifetime = 1.1f, StartSize = 0.6f, EndSize = 2.2f, StartColor = new Rgba(255, 255, 255, 190),
+        Material = SeeThrough, Lifetime = 1.1f, StartSize = 0.7f, EndSize = 2.6f, StartColor = new Rgba(255, 255, 255, 220),
         EndColor = new Rgba(255, 255, 255, 0), Gravity = new Vector3(0f, -1.5f, 0f), Drag = 2.2f, Spread = 4f, MaxViewWidth = 0.25f, NearFade = 3f,
     };
 
