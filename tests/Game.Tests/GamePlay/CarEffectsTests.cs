@@ -121,30 +121,10 @@ public sealed class CarEffectsTests
         for (var i = 0; i < 18; i++)
         {
             // The window's first descriptions make their buffers: unmeasured.
-            FrameAllocation(run);
+            Support.DrawnFrame.Allocation(run.Host);
         }
 
-        var bytes = Enumerable.Range(0, measured).Select(_ => (run.Engine.Time.Frame + 1, FrameAllocation(run))).Where(f => f.Item2 != 0).ToArray();
+        var bytes = Enumerable.Range(0, measured).Select(_ => (run.Engine.Time.Frame + 1, Support.DrawnFrame.Allocation(run.Host))).Where(f => f.Item2 != 0).ToArray();
         return (bytes, car.IsBoosting && Pool(run, "TyreSmoke").Count > 0);
-    }
-
-    // One frame, the UI's and the world's descriptions, as the window builds them; measured again when another thread's collection muddied it.
-    private static long FrameAllocation(GamePlayRun run)
-    {
-        long bytes = 0;
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Host.FrameAllocation();
-            _ = run.Host.Frame;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections)
-            {
-                break;
-            }
-        }
-
-        return bytes;
     }
 }

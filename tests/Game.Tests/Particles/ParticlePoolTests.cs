@@ -22,26 +22,6 @@ public sealed class ParticlePoolTests : IDisposable
         eye.Add(new Camera());
     }
 
-    // Bytes one frame and its world description take, measured again when another thread's collection muddied the count.
-    private long DrawnFrameAllocation()
-    {
-        long bytes = 0;
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _host.RunFrames(1);
-            _ = _host.Frame;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections)
-            {
-                break;
-            }
-        }
-
-        return bytes;
-    }
-
     [Fact]
     public void A_burst_is_one_batch_that_never_outgrows_the_pool_and_is_gone_after_its_lifetime()
     {
@@ -116,10 +96,10 @@ public sealed class ParticlePoolTests : IDisposable
         // Warmed past the point where the runtime compiles the hot code again, which allocates once.
         for (var i = 0; i < 300; i++)
         {
-            DrawnFrameAllocation();
+            Support.DrawnFrame.Allocation(_host);
         }
 
-        var bytes = Enumerable.Range(0, 60).Select(_ => DrawnFrameAllocation()).Where(b => b != 0).ToArray();
+        var bytes = Enumerable.Range(0, 60).Select(_ => Support.DrawnFrame.Allocation(_host)).Where(b => b != 0).ToArray();
         Assert.True(pool.Count > 20 && emitter.IsActiveAndEnabled, $"{pool.Count} alive");
         Assert.True(bytes.Length == 0, $"frames that allocated: {string.Join(", ", bytes)}");
     }
