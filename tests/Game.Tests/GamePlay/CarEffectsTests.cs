@@ -90,6 +90,19 @@ public sealed class CarEffectsTests
         Assert.True(volumes[1] > volumes[0] * 1.5f, $"thuds {string.Join(", ", volumes.Select(v => v.ToString("F2")))}");
     }
 
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(4, false)]
+    public void What_a_landing_throws_up_is_snow_on_snowy_levels_and_sand_in_the_desert(int level, bool snow)
+    {
+        using var run = Run(out _, level);
+        run.Car!.PlaceAt(run.Car.Object.Transform.Position + Vector3.UnitY * 5f, run.Car.Object.Transform.Rotation);
+        run.Host.RunUntil(() => Pool(run, "LandingDust").Count > 0, maxFrames: 180);
+        var tints = run.Host.Frame.Batches.Single(b => b.Material.Translucent && b.Tints.ToArray().Any(t => t.A > 100) && b.Mesh == ParticleShapes.Puff).Tints.ToArray();
+        var (r, g, bl) = (tints.Average(t => t.R), tints.Average(t => t.G), tints.Average(t => t.B));
+        Assert.True(snow ? bl >= r && (r + g + bl) / 3 > 170 : r > bl + 30, $"level {level}: dust of ({r:F0}, {g:F0}, {bl:F0})");
+    }
+
     [Fact]
     public void Boosting_lights_a_flame_of_particles_behind_the_car_and_a_smoking_boosting_frame_allocates_nothing()
     {

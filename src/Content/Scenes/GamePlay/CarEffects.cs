@@ -17,7 +17,6 @@ internal sealed class CarEffects : Behaviour
     public const float DustImpact = 2.5f;
 
     private static readonly Rgba Smoke = new(200, 200, 205);
-    private static readonly Rgba Dust = new(150, 124, 92);
     private static readonly Rgba Spray = new(235, 245, 255);
 
     private VehicleController? _car;
@@ -50,7 +49,7 @@ internal sealed class CarEffects : Behaviour
         if (car.Landings != _landings)
         {
             _landings = car.Landings;
-            Landing(car, pools.Dust);
+            Landing(car, pools);
         }
 
         BoostFlame(car, pools.Flame);
@@ -90,17 +89,18 @@ internal sealed class CarEffects : Behaviour
         _smokeDue = MathF.Min(_smokeDue, 4f);
     }
 
-    private void Landing(VehicleController car, ParticlePool pool)
+    private void Landing(VehicleController car, EffectPools pools)
     {
+        var pool = pools.Dust;
         var impact = car.LastLandingSpeed;
         if (impact < DustImpact)
         {
             return;
         }
 
-        // Harder landings throw more and bigger clouds, coloured as the place's earth under its sky (paler under snow, sandy in the desert).
+        // Harder landings throw more and bigger clouds.
         var strength = Math.Clamp((impact - DustImpact) / 10f, 0f, 1f);
-        var colour = GroundColour();
+        var colour = GroundColour(pools.Ground);
         var count = 4 + (int)(strength * 8f);
         var drift = car.Body.Velocity * 0.2f;
         drift.Y = 1.5f;
@@ -132,12 +132,12 @@ internal sealed class CarEffects : Behaviour
         }
     }
 
-    private Rgba GroundColour()
+    private Rgba GroundColour(Rgba ground)
     {
         var env = Engine.Render.Environment;
         var horizon = env.Sky.Horizon;
         var light = Math.Clamp(((env.Ambient.R + env.Ambient.G + env.Ambient.B) / 3f + (env.Light.Color.R + env.Light.Color.G + env.Light.Color.B) / 5f) / 200f, 0.35f, 1f);
-        // Mostly earth, a quarter sky: dark enough to read on a pale road, tinted by the place.
-        return new Rgba((byte)((Dust.R * 3 + horizon.R) / 4), (byte)((Dust.G * 3 + horizon.G) / 4), (byte)((Dust.B * 3 + horizon.B) / 4)).Scaled(light);
+        // Mostly the ground, a quarter sky, dimmed at night: it reads on the road and belongs to the place.
+        return new Rgba((byte)((ground.R * 3 + horizon.R) / 4), (byte)((ground.G * 3 + horizon.G) / 4), (byte)((ground.B * 3 + horizon.B) / 4)).Scaled(light);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stuntway.Content.Courses;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Render;
 using Stuntway.Engine.Ui;
@@ -12,8 +13,13 @@ namespace Stuntway.Content;
 /// <param name="Dust">Dust or snow thrown up by a landing.</param>
 /// <param name="Spray">Water thrown up by a car that drives into water.</param>
 /// <param name="Flame">Flame licking out of the exhausts while boosting.</param>
-internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, ParticlePool Dust, ParticlePool Spray, ParticlePool Flame)
+/// <param name="Ground">What a landing throws up here, before the light falls on it: snow, sand or earth.</param>
+internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, ParticlePool Dust, ParticlePool Spray, ParticlePool Flame, Rgba Ground)
 {
+    private static readonly Rgba Earth = new(150, 124, 92);
+    private static readonly Rgba Sand = new(214, 180, 128);
+    private static readonly Rgba Snow = new(240, 244, 250);
+
     private static readonly Material SeeThrough = new() { Unlit = true, Translucent = true };
 
     private static readonly ParticleLook SparkleLook = new()
@@ -47,13 +53,19 @@ internal sealed record EffectPools(ParticlePool Sparkles, ParticlePool Smoke, Pa
         Drag = 3f, Spread = 0.6f, MaxViewWidth = 0.12f, NearFade = 1.5f,
     };
 
-    /// <summary>Makes the pools under one "Effects" object of <paramref name="engine"/>'s scene.</summary>
-    public static EffectPools Build(GameEngine engine)
+    /// <summary>Makes the pools under one "Effects" object of <paramref name="engine"/>'s scene, for a level file's <paramref name="environment"/>.</summary>
+    public static EffectPools Build(GameEngine engine, string? environment)
     {
+        var ground = environment switch
+        {
+            LevelEnvironments.Snow => Snow,
+            LevelEnvironments.Desert => Sand,
+            _ => Earth,
+        };
         var parent = engine.CreateObject("Effects");
         ParticlePool Pool(string name, ParticleLook look, int capacity) => engine.CreateObject(name, parent).Add(new ParticlePool { Look = look, Capacity = capacity });
         return new EffectPools(
             Pool("Sparkles", SparkleLook, 96), Pool("TyreSmoke", SmokeLook, 160), Pool("LandingDust", DustLook, 96), Pool("WaterSpray", SprayLook, 96),
-            Pool("ExhaustFlames", FlameLook, 64));
+            Pool("ExhaustFlames", FlameLook, 64), ground);
     }
 }

@@ -33,11 +33,14 @@ internal static class PlayerVehicles
     public static string RosterFaultText(DataFileException fault) =>
         $"The vehicle list could not be read, so only the {VehicleRoster.BuiltIn[0].Name} can be driven. {fault.Message}";
 
-    /// <summary>Builds the bodies in roster order; <paramref name="grabText"/> is the "+1" the trigger handler hides after a pickup.</summary>
-    public static List<SceneObject> Build(GameEngine engine, VehicleRoster roster, SceneObject grabText)
+    /// <summary>
+    /// Builds the bodies in roster order; <paramref name="grabText"/> is the "+1" the trigger handler hides after a pickup, and
+    /// <paramref name="environment"/> the level file's environment, which colours what a landing throws up.
+    /// </summary>
+    public static List<SceneObject> Build(GameEngine engine, VehicleRoster roster, SceneObject grabText, string? environment = null)
     {
         var bodies = VehicleBodyBuilder.BuildAll(engine, roster, engine.CreateObject("Vehicles"));
-        var pools = EffectPools.Build(engine);
+        var pools = EffectPools.Build(engine, environment);
         var coinBurst = Sparkle.Of(pools.Sparkles, CoinGlint);
         var checkPointBurst = Sparkle.Of(pools.Sparkles, CheckPointGlint);
         for (var b = 0; b < bodies.Count; b++)
