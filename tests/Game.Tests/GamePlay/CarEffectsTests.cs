@@ -116,9 +116,13 @@ public sealed class CarEffectsTests
     private static ((long, long)[] Bytes, bool Smoking) BoostAndSmoke(int measured)
     {
         using var run = Run(out var controls);
-        foreach (var coin in run.Engine.FindAllWithTag(TriggerTags.Coins))
+        // Pickups, checkpoints and tips make their effects and sounds (a moment's work, not a steady frame): these frames are of driving alone.
+        foreach (var tag in new[] { TriggerTags.Coins, TriggerTags.CheckPoint, TriggerTags.Tutorial })
         {
-            coin.Destroy();
+            foreach (var volume in run.Engine.FindAllWithTag(tag))
+            {
+                volume.Destroy();
+            }
         }
 
         controls.Value = new DriveInput(1f, 0f, Boost: true);
