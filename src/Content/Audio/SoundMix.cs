@@ -1,9 +1,9 @@
 namespace Stuntway.Content.Audio;
 
 /// <summary>
-/// The loudest each of the driving scene's voices is played, balanced against each other in one place. At most one of each sounds
-/// at a time (every one has a source of its own, and a source restarts rather than stacks); the rare moment when they all peak
-/// together is held under full scale by the sound device's limiter rather than by making every voice quiet.
+/// The loudest each of the driving scene's voices is played, balanced against each other in one place. The rare moment when
+/// they all peak together (a whoosh over a whoosh on two pads in a row, say) is held under full scale by the sound device's
+/// limiter rather than by making every voice quiet.
 /// </summary>
 public static class SoundMix
 {

@@ -6,12 +6,12 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>On a vehicle body: the whoosh when the boost kicks in and when the car crosses a boost pad; a new whoosh restarts the source rather than piling onto the last.</summary>
+/// <summary>On a vehicle body: the whoosh when the boost kicks in and when the car crosses a boost pad.</summary>
 internal sealed class BoostWhoosh : Behaviour
 {
     private bool _boosting;
 
-    /// <summary>The source the whoosh plays on, holding the whoosh as its clip.</summary>
+    /// <summary>The source the whoosh plays on; its volume is the whoosh's.</summary>
     public AudioSource? Source { get; init; }
 
     /// <inheritdoc />
@@ -20,7 +20,7 @@ internal sealed class BoostWhoosh : Behaviour
         var boosting = Object.Get<VehicleController>()?.IsBoosting ?? false;
         if (boosting && !_boosting)
         {
-            Source?.Play();
+            Source?.PlayOneShot(GameSounds.Boost);
         }
 
         _boosting = boosting;
@@ -31,7 +31,7 @@ internal sealed class BoostWhoosh : Behaviour
     {
         if (other.Tag == TriggerTags.Boost)
         {
-            Source?.Play();
+            Source?.PlayOneShot(GameSounds.Boost);
         }
     }
 }

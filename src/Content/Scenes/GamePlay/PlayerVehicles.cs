@@ -60,7 +60,7 @@ internal static class PlayerVehicles
                 CPParticle = checkPointBurst,
                 GrabText = grabText,
             });
-            body.Add(new BoostWhoosh { Source = sounds.Add(new AudioSource { Clip = GameSounds.Boost, Volume = SoundMix.Boost }) });
+            body.Add(new BoostWhoosh { Source = sounds.Add(new AudioSource { Volume = SoundMix.Boost }) });
             body.Add(new CarSounds
             {
                 Wind = sounds.Add(new AudioSource { Clip = GameSounds.Wind, Loop = true, Priority = 64 }),
