@@ -18,6 +18,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<Voice> _oneShots = new();
     private readonly bool _deviceOpened;
+
+    // The device's mix passes through here on the audio thread; one device, so one limiter for the whole process.
+    private static readonly PeakLimiter Limiter = new(48000);
+    private static readonly AudioCallback<float> LimitMix = OnMix;
     private ResourceStore? _resources;
     private Log? _log;
     private bool _paused;
@@ -30,6 +34,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         RL.InitAudioDevice();
         _deviceOpened = true;
         IsSilent = !RL.IsAudioDeviceReady();
+        if (!IsSilent)
+        {
+            RL.AttachAudioMixedProcessor(LimitMix);
+        }
     }
 
     /// <summary>Whether no audio device could be opened, so nothing is heard.</summary>
@@ -237,9 +245,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Clear();
         if (_deviceOpened && RL.IsAudioDeviceReady())
         {
+            RL.DetachAudioMixedProcessor(LimitMix);
             RL.CloseAudioDevice();
         }
     }
+
+    // The device mixes in stereo floats: many loud voices at once sum past full scale, which the device would clip.
+    private static void OnMix(Span<float> buffer) => Limiter.Process(buffer, 2);
 
     private readonly record struct LoadedClip(Sound? Sound, float Length);
 

@@ -18,6 +18,9 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> CoinPickupClip = new(() => Clip("CoinPickup", MakeCoinPickup()));
     private static readonly Lazy<AudioClip> BoostClip = new(() => Clip("Boost", MakeBoost()));
     private static readonly Lazy<AudioClip> UiClickClip = new(() => Clip("UiClick", MakeUiClick()));
+    private static readonly Lazy<AudioClip> WindClip = new(() => Clip("Wind", CarNoises.Wind()));
+    private static readonly Lazy<AudioClip> TyreSquealClip = new(() => Clip("TyreSqueal", CarNoises.Squeal()));
+    private static readonly Lazy<AudioClip> LandingThudClip = new(() => Clip("LandingThud", CarNoises.Thud()));
     private static readonly Lazy<IReadOnlyList<AudioClip>> Music = new(() => [Clip("MusicDrive", MusicComposer.Drive()), Clip("MusicCruise", MusicComposer.Cruise())]);
     private static readonly ConcurrentDictionary<int, AudioClip> Engines = new();
 
@@ -45,12 +48,21 @@ public static class GameSounds
     /// <summary>The click of a pressed button (0.04 s).</summary>
     public static AudioClip UiClick => UiClickClip.Value;
 
+    /// <summary>Rushing air, a seamless loop of 3 s: the car turns it up with speed.</summary>
+    public static AudioClip Wind => WindClip.Value;
+
+    /// <summary>Tyre screech, a seamless loop of 1 s: the car turns it up as its tyres slide.</summary>
+    public static AudioClip TyreSqueal => TyreSquealClip.Value;
+
+    /// <summary>The thump of a landing (0.4 s), played louder the harder the car comes down.</summary>
+    public static AudioClip LandingThud => LandingThudClip.Value;
+
     /// <summary>The background music loops, each a seamless loop of 15 to 20 s: an upbeat drive and a laid-back cruise.</summary>
     public static IReadOnlyList<AudioClip> MusicLoops => Music.Value;
 
     /// <summary>Every one-shot and loop above except the engines, for checks and preloading.</summary>
     public static IReadOnlyList<AudioClip> All =>
-        [LevelComplete, LevelFailed, CheckPoint, CountUpTick, CountdownBeep, CoinPickup, Boost, UiClick, .. MusicLoops];
+        [LevelComplete, LevelFailed, CheckPoint, CountUpTick, CountdownBeep, CoinPickup, Boost, UiClick, Wind, TyreSqueal, LandingThud, .. MusicLoops];
 
     /// <summary>
     /// A seamless engine loop of about a second whose firing frequency at pitch 1 is <paramref name="firingHz"/> hertz

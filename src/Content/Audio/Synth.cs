@@ -63,8 +63,11 @@ internal sealed class Synth
         }
     }
 
-    /// <summary>Adds noise, lowpassed to about <paramref name="brightness"/> (0 dull to 1 hiss), decaying at <paramref name="decay"/> per second.</summary>
-    public void Noise(double start, double length, float volume, double decay = 0, double brightness = 1, double? endBrightness = null)
+    /// <summary>
+    /// Adds noise, lowpassed to about <paramref name="brightness"/> (0 dull to 1 hiss), decaying at <paramref name="decay"/> per second,
+    /// rising and falling over <paramref name="fade"/> seconds at its ends (a few milliseconds when 0).
+    /// </summary>
+    public void Noise(double start, double length, float volume, double decay = 0, double brightness = 1, double? endBrightness = null, double fade = 0)
     {
         var count = (int)(length * Rate);
         var first = (int)(start * Rate);
@@ -75,7 +78,7 @@ internal sealed class Synth
             var t = i / (double)Rate;
             var k = Math.Clamp(brightness + (toBrightness - brightness) * (t / length), 0.001, 1);
             low += (NextNoise() - low) * k;
-            var envelope = Math.Exp(-decay * t) * Math.Min(1, (length - t) / 0.01) * Math.Min(1, t / 0.002);
+            var envelope = Math.Exp(-decay * t) * Math.Min(1, (length - t) / Math.Max(fade, 0.01)) * Math.Min(1, t / Math.Max(fade, 0.002));
             Add(first + i, (float)(low * envelope * volume));
         }
     }

@@ -75,7 +75,7 @@ internal static class GamePlayScene
         controller.GameControls = hud.Root;
         controller.CarControls = hud.Root.FindChild("CarControls");
         var roster = PlayerVehicles.Roster(engine);
-        controller.PlayerBody = PlayerVehicles.Build(engine, roster, hud.GrabText.Object);
+        controller.PlayerBody = PlayerVehicles.Build(engine, roster, hud.GrabText.Object, shown?.Environment);
 
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());

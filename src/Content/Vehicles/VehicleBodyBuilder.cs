@@ -87,6 +87,7 @@ public static class VehicleBodyBuilder
             SuspensionTravel = body.SuspensionTravel,
             SuspensionFrequency = VehicleBodySpec.SuspensionFrequency,
             EngineClip = GameSounds.Engine(entry.EngineHz),
+            MaxEngineVolume = SoundMix.Engine,
         };
         car.Tuning = car.Tuning with { Mass = body.Mass };
 

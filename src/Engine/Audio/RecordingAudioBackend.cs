@@ -27,7 +27,8 @@ public readonly record struct AudioEvent(AudioEventKind Kind, string Source, str
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    private readonly List<AudioEvent> _events = new();
+    // Room for a long run's events from the start: the list doubling on some frame would read as the game allocating there.
+    private readonly List<AudioEvent> _events = new(1024);
     private readonly Dictionary<AudioSource, Playing> _playing = new();
 
     /// <summary>Events in the order they happened.</summary>

@@ -92,6 +92,15 @@ public sealed class DrawBatch
         return Count++;
     }
 
+    internal void Reserve(int count)
+    {
+        if (_transforms.Length < count)
+        {
+            Array.Resize(ref _transforms, count);
+            Array.Resize(ref _tints, count);
+        }
+    }
+
     internal void Set(int slot, in Matrix4x4 transform, Rgba tint)
     {
         _transforms[slot] = transform;

@@ -21,6 +21,7 @@ public sealed class RenderSystem
     private readonly Dictionary<(Mesh, Material), DrawBatch> _movingBatches = new();
     private readonly List<DrawBatch> _movingOrder = new();
     private readonly List<ShadowCaster> _casters = new();
+    private readonly List<InstancedRenderer> _instanced = new();
     private bool _staticDirty;
 
     internal RenderSystem(GameEngine engine) => _engine = engine;
@@ -81,6 +82,7 @@ public sealed class RenderSystem
             batches.Add(b);
         }
 
+        AddInstancedBatches(batches);
         return _frame;
     }
 
@@ -88,6 +90,29 @@ public sealed class RenderSystem
     {
         _cameras.Remove(camera);
         _cameras.Add(camera);
+    }
+
+    internal void AddInstanced(InstancedRenderer r)
+    {
+        if (!_instanced.Contains(r))
+        {
+            _instanced.Add(r);
+        }
+    }
+
+    internal void RemoveInstanced(InstancedRenderer r) => _instanced.Remove(r);
+
+    // Owner-written swarms come last: they are mostly see-through and drawn over the solid world anyway.
+    private void AddInstancedBatches(List<DrawBatch> batches)
+    {
+        for (var i = 0; i < _instanced.Count; i++)
+        {
+            var r = _instanced[i];
+            if (r.Enabled && r.Batch is { Count: > 0 } batch)
+            {
+                batches.Add(batch);
+            }
+        }
     }
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);

@@ -30,6 +30,9 @@ public sealed class VehicleController : Behaviour
     // Rolling resistance of a coasting car, in metres per second squared.
     private const float RollingResistance = 0.15f;
 
+    // Seconds off the ground before touching down again counts as a landing rather than a bump.
+    private const float LandingAirTime = 0.25f;
+
     // Wheel order: front left, front right, rear left, rear right.
     private readonly Wheel[] _wheels = new Wheel[4];
     private VehicleStats _stats = VehicleStats.Average;
@@ -128,7 +131,34 @@ public sealed class VehicleController : Behaviour
     public float SteerAngleDegrees { get; private set; }
 
     /// <summary>The engine sound's pitch for the current speed.</summary>
-    public float EnginePitch => MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * Math.Clamp(Speed / Tuning.TopSpeed, 0f, 1f);
+    public float EnginePitch => MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * EngineRevs;
+
+    /// <summary>Loudest the engine sound plays, at full revs and full throttle; it idles at 40 % of this.</summary>
+    public float MaxEngineVolume { get; set; } = 0.6f;
+
+    /// <summary>The engine sound's volume now: louder as the engine revs and louder still while it pulls.</summary>
+    public float EngineVolume => MaxEngineVolume * (0.4f + (0.35f * EngineRevs) + (EngineRunning ? 0.25f * MathF.Abs(LastInput.Throttle) : 0f));
+
+    /// <summary>Landings so far: touch-downs after at least a quarter of a second in the air.</summary>
+    public int Landings { get; private set; }
+
+    /// <summary>Speed in metres per second at which the car met the ground at its last landing, along the ground's normal.</summary>
+    public float LastLandingSpeed { get; private set; }
+
+    /// <summary>Engine speed from 0 (idle) to 1 (the limit), following road speed and, a little ahead of it, the throttle.</summary>
+    public float EngineRevs { get; private set; }
+
+    /// <summary>Whether wheel <paramref name="index"/> (0 front left, 1 front right, 2 rear left, 3 rear right) touched the ground in the last step.</summary>
+    public bool WheelGrounded(int index) => _wheels[index].Grounded;
+
+    /// <summary>Where wheel <paramref name="index"/> met the ground in the last step, in world space.</summary>
+    public Vector3 WheelContact(int index) => _wheels[index].Contact;
+
+    /// <summary>
+    /// How fast wheel <paramref name="index"/>'s tyre slid over the ground in the last step, in metres per second: its sideways speed,
+    /// and all of its speed while the handbrake locks it; 0 off the ground.
+    /// </summary>
+    public float WheelSlip(int index) => _wheels[index].Slip;
 
     /// <summary>The controls used in the last step, after the engine's state was applied.</summary>
     public DriveInput LastInput { get; private set; }
@@ -174,6 +204,7 @@ public sealed class VehicleController : Behaviour
         Speed = 0f;
         GroundedWheels = 0;
         SteerAngleDegrees = 0f;
+        EngineRevs = 0f;
         LastInput = default;
         EngineRunning = true;
         if (!float.IsNaN(_startPitch))
@@ -205,7 +236,7 @@ public sealed class VehicleController : Behaviour
 
         if (EngineClip is not null)
         {
-            _sound = Object.Add(new AudioSource { Clip = EngineClip, Loop = true, Volume = 0.6f });
+            _sound = Object.Add(new AudioSource { Clip = EngineClip, Loop = true, Volume = EngineVolume });
         }
     }
 
@@ -228,6 +259,7 @@ public sealed class VehicleController : Behaviour
         if (_sound is not null)
         {
             _sound.Pitch = EnginePitch;
+            _sound.Volume = EngineVolume;
         }
 
         UpdateWheelVisuals();
@@ -318,6 +350,7 @@ public sealed class VehicleController : Behaviour
             grounded++;
             wheel.Grounded = true;
             wheel.Length = Math.Max(0f, hit.Distance - WheelRadius);
+            wheel.Contact = hit.Point;
             var compression = SuspensionTravel - wheel.Length;
             var contactVelocity = velocity + Vector3.Cross(spin, hit.Point - position);
             var load = Math.Clamp(k * compression - c * Vector3.Dot(contactVelocity, up), 0f, maxLoad);
@@ -392,6 +425,7 @@ public sealed class VehicleController : Behaviour
         }
 
         ApplyDrag(velocity, dt);
+        Sense(input, velocity, spin, position, speedShare, dt);
         _airborneSeconds = grounded == 0 ? _airborneSeconds + dt : 0f;
         // A crest that lifts the wheels for a moment is not a jump: a player holding the throttle over it must not dive the nose.
         if (_airborneSeconds >= AirControlDelay)
@@ -404,6 +438,38 @@ public sealed class VehicleController : Behaviour
         {
             _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
         }
+    }
+
+    // What the effects and sounds read: each tyre's slide, a landing's force and the engine's speed, from the step's snapshot.
+    private void Sense(DriveInput input, Vector3 velocity, Vector3 spin, Vector3 position, float speedShare, float dt)
+    {
+        var landed = GroundedWheels > 0 && _airborneSeconds >= LandingAirTime;
+        var impact = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            if (!wheel.Grounded)
+            {
+                wheel.Slip = 0f;
+                continue;
+            }
+
+            var contact = velocity + Vector3.Cross(spin, wheel.Contact - position);
+            var across = Vector3.Dot(contact, wheel.Side);
+            var along = input.Handbrake && i >= 2 ? Vector3.Dot(contact, wheel.Rolling) : 0f;
+            wheel.Slip = MathF.Sqrt(across * across + along * along);
+            impact = MathF.Max(impact, -Vector3.Dot(contact, Vector3.Cross(wheel.Side, wheel.Rolling)));
+        }
+
+        if (landed)
+        {
+            Landings++;
+            LastLandingSpeed = impact;
+        }
+
+        // The engine races ahead of the wheels under throttle and settles back to what the road speed asks when let off.
+        var wanted = EngineRunning ? Math.Clamp((MathF.Sqrt(speedShare) * 0.8f) + (MathF.Abs(input.Throttle) * 0.2f) + (IsBoosting ? 0.1f : 0f), 0f, 1f) : 0f;
+        EngineRevs += (wanted - EngineRevs) * Math.Min(1f, dt * 6f);
     }
 
     private void SolveTyres(ref TyreSolver solver, Vector3 position)
@@ -607,6 +673,8 @@ public sealed class VehicleController : Behaviour
         public float Across;
         public float RollingMass;
         public float SideMass;
+        public Vector3 Contact;
+        public float Slip;
     }
 
     // The body's velocity as the tyre impulses change it, from the chassis box's mass and inertia.

@@ -16,7 +16,8 @@ public sealed class GameSoundsTests
         AudioClip[] needed =
         [
             GameSounds.LevelComplete, GameSounds.LevelFailed, GameSounds.CheckPoint, GameSounds.CountUpTick, GameSounds.CountdownBeep,
-            GameSounds.CoinPickup, GameSounds.Boost, GameSounds.UiClick, .. GameSounds.MusicLoops,
+            GameSounds.CoinPickup, GameSounds.Boost, GameSounds.UiClick, GameSounds.Wind, GameSounds.TyreSqueal, GameSounds.LandingThud,
+            .. GameSounds.MusicLoops,
         ];
         Assert.True(GameSounds.MusicLoops.Count >= 2, $"{GameSounds.MusicLoops.Count} music loops");
         Assert.Equal(needed, GameSounds.All);
@@ -66,8 +67,16 @@ public sealed class GameSoundsTests
         var clip = GameSounds.Engine(hz);
         Assert.InRange(clip.Length, 0.8f, 1.2f);
         Assert.Same(clip, GameSounds.Engine(hz));
-        var s = clip.Samples!;
+        AssertSeamless(clip.Samples!);
+    }
 
+    [Theory]
+    [InlineData("Wind")]
+    [InlineData("TyreSqueal")]
+    public void A_driving_loop_joins_its_end_to_its_start(string name) => AssertSeamless(Named(name).Samples!);
+
+    private static void AssertSeamless(float[] s)
+    {
         // Across the seam the wave moves no more than it does between neighbouring samples inside the clip.
         var largestStep = Enumerable.Range(1, s.Length - 1).Max(i => MathF.Abs(s[i] - s[i - 1]));
         Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"seam step {MathF.Abs(s[0] - s[^1]):F3}, largest step {largestStep:F3}");

@@ -11,7 +11,7 @@ internal sealed class BoostWhoosh : Behaviour
 {
     private bool _boosting;
 
-    /// <summary>The source the whoosh plays on.</summary>
+    /// <summary>The source the whoosh plays on; its volume is the whoosh's.</summary>
     public AudioSource? Source { get; init; }
 
     /// <inheritdoc />
@@ -20,7 +20,7 @@ internal sealed class BoostWhoosh : Behaviour
         var boosting = Object.Get<VehicleController>()?.IsBoosting ?? false;
         if (boosting && !_boosting)
         {
-            Source?.PlayOneShot(GameSounds.Boost, 0.7f);
+            Source?.PlayOneShot(GameSounds.Boost);
         }
 
         _boosting = boosting;

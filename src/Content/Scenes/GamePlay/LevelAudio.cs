@@ -18,14 +18,14 @@ internal static class LevelAudio
             var loop = GameSounds.MusicLoops[i];
             var o = engine.CreateObject(loop.Name, sfx);
             o.SetActive(false);
-            o.Add(new AudioSource { Clip = loop, Loop = true, Volume = 0.45f, Priority = 0 });
+            o.Add(new AudioSource { Clip = loop, Loop = true, Volume = SoundMix.Music, Priority = 0 });
             o.Add(new PlayWhileShown());
             music.Add(o);
         }
 
         var countDown = engine.CreateObject("CountDown", sfx);
         countDown.SetActive(false);
-        countDown.Add(new AudioSource { Clip = GameSounds.CountdownBeep, Loop = true, Volume = 0.8f });
+        countDown.Add(new AudioSource { Clip = GameSounds.CountdownBeep, Loop = true, Volume = SoundMix.CountdownBeep });
         countDown.Add(new PlayWhileShown());
         return new SFX_Objects
         {

@@ -11,8 +11,8 @@ namespace Stuntway.Content;
 /// <summary>One hidden drivable body per roster vehicle, each tagged as the player's collider, with its trigger handler, effects and sounds.</summary>
 internal static class PlayerVehicles
 {
-    private static readonly Func<GameEngine, SceneObject> CoinBurst = Sparkle.Of(new Rgba(255, 210, 60));
-    private static readonly Func<GameEngine, SceneObject> CheckPointBurst = Sparkle.Of(new Rgba(80, 230, 120));
+    private static readonly Rgba CoinGlint = new(255, 214, 70);
+    private static readonly Rgba CheckPointGlint = new(110, 240, 140);
 
     /// <summary>
     /// The roster of <paramref name="engine"/>'s content, or the built-in first vehicle alone when the file cannot be used (logged as an
@@ -33,27 +33,41 @@ internal static class PlayerVehicles
     public static string RosterFaultText(DataFileException fault) =>
         $"The vehicle list could not be read, so only the {VehicleRoster.BuiltIn[0].Name} can be driven. {fault.Message}";
 
-    /// <summary>Builds the bodies in roster order; <paramref name="grabText"/> is the "+1" the trigger handler hides after a pickup.</summary>
-    public static List<SceneObject> Build(GameEngine engine, VehicleRoster roster, SceneObject grabText)
+    /// <summary>
+    /// Builds the bodies in roster order; <paramref name="grabText"/> is the "+1" the trigger handler hides after a pickup, and
+    /// <paramref name="environment"/> the level file's environment, which colours what a landing throws up.
+    /// </summary>
+    public static List<SceneObject> Build(GameEngine engine, VehicleRoster roster, SceneObject grabText, string? environment = null)
     {
         var bodies = VehicleBodyBuilder.BuildAll(engine, roster, engine.CreateObject("Vehicles"));
-        foreach (var body in bodies)
+        var pools = EffectPools.Build(engine, environment);
+        var coinBurst = Sparkle.Of(pools.Sparkles, CoinGlint);
+        var checkPointBurst = Sparkle.Of(pools.Sparkles, CheckPointGlint);
+        for (var b = 0; b < bodies.Count; b++)
         {
+            var body = bodies[b];
             body.Tag = SinkInWater.PlayerTag;
 
             // After the wheels, the flame and the lamps, so the body's own child order stays as the vehicle package expects.
             var sounds = engine.CreateObject("Sounds", body);
-            var coin = sounds.Add(new AudioSource { Clip = GameSounds.CoinPickup, Volume = 0.8f });
-            var checkPoint = sounds.Add(new AudioSource { Clip = GameSounds.CheckPoint });
+            var coin = sounds.Add(new AudioSource { Clip = GameSounds.CoinPickup, Volume = SoundMix.Coin });
+            var checkPoint = sounds.Add(new AudioSource { Clip = GameSounds.CheckPoint, Volume = SoundMix.CheckPoint });
             body.Add(new PlayerActions
             {
                 CoinAudio = coin,
-                CoinParticle = CoinBurst,
+                CoinParticle = coinBurst,
                 CPAudio = checkPoint,
-                CPParticle = CheckPointBurst,
+                CPParticle = checkPointBurst,
                 GrabText = grabText,
             });
-            body.Add(new BoostWhoosh { Source = sounds.Add(new AudioSource()) });
+            body.Add(new BoostWhoosh { Source = sounds.Add(new AudioSource { Volume = SoundMix.Boost }) });
+            body.Add(new CarSounds
+            {
+                Wind = sounds.Add(new AudioSource { Clip = GameSounds.Wind, Loop = true, Priority = 64 }),
+                Squeal = sounds.Add(new AudioSource { Clip = GameSounds.TyreSqueal, Loop = true, Priority = 64 }),
+                Thud = sounds.Add(new AudioSource { Clip = GameSounds.LandingThud }),
+            });
+            body.Add(new CarEffects { Pools = pools, Exhaust = VehicleMeshes.For(roster[b]).Flame.Bounds.Center });
         }
 
         return [.. bodies];
