@@ -28,7 +28,7 @@ public static class SceneryPlacement
     public const float LineClearance = 5f;
 
     /// <summary>How far along a ramp's or kicker's heading its launch is kept clear, in metres: a flight at top speed.</summary>
-    public const float LaunchReach = 180f;
+    public const float LaunchReach = 260f;
 
     /// <summary>Props per course at most.</summary>
     public const int MaxProps = 240;
