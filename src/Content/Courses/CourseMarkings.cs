@@ -123,16 +123,7 @@ public static class CourseMarkings
             return;
         }
 
-        const float Kerb = 0.6f;
-        var blocks = Math.Max(1, (int)MathF.Round(s.Half.Y * 2f / 2f));
-        var block = s.Half.Y * 2f / blocks;
-        for (var i = 0; i < blocks; i++)
-        {
-            var z = -s.Half.Y + block * (i + 0.5f);
-            var colour = i % 2 == 0 ? KerbRed : KerbWhite;
-            parts.Add(s.Paint(new Vector2(-s.Half.X + Kerb / 2f, z), new Vector2(Kerb, block), colour));
-            parts.Add(s.Paint(new Vector2(s.Half.X - Kerb / 2f, z), new Vector2(Kerb, block), colour));
-        }
+        EdgeBlocks(s, 0.6f, 2f, KerbRed, KerbWhite, parts);
 
         if (s.Half.X * 2f < CentreLineWidth)
         {
@@ -151,16 +142,7 @@ public static class CourseMarkings
     // Yellow and black blocks down both sides of the slope and a band of them across its lip, where the car leaves it.
     private static void WarningStripes(Surface s, List<MeshPart> parts)
     {
-        const float Stripe = 0.8f;
-        var along = Math.Max(1, (int)MathF.Round(s.Half.Y * 2f / 1f));
-        var length = s.Half.Y * 2f / along;
-        for (var i = 0; i < along; i++)
-        {
-            var z = -s.Half.Y + length * (i + 0.5f);
-            var colour = i % 2 == 0 ? Warning : WarningDark;
-            parts.Add(s.Paint(new Vector2(-s.Half.X + Stripe / 2f, z), new Vector2(Stripe, length), colour));
-            parts.Add(s.Paint(new Vector2(s.Half.X - Stripe / 2f, z), new Vector2(Stripe, length), colour));
-        }
+        EdgeBlocks(s, 0.8f, 1f, Warning, WarningDark, parts);
 
         var across = Math.Max(2, (int)MathF.Round(s.Half.X * 2f / 1f));
         var width = s.Half.X * 2f / across;
@@ -169,6 +151,20 @@ public static class CourseMarkings
         {
             var colour = i % 2 == 0 ? Warning : WarningDark;
             parts.Add(s.Paint(new Vector2(-s.Half.X + width * (i + 0.5f), s.Half.Y - band / 2f), new Vector2(width, band), colour));
+        }
+    }
+
+    // Blocks of two alternating colours down both edges of a surface, about <paramref name="length"/> metres each, fitted to its length.
+    private static void EdgeBlocks(Surface s, float width, float length, Rgba first, Rgba second, List<MeshPart> parts)
+    {
+        var blocks = Math.Max(1, (int)MathF.Round(s.Half.Y * 2f / length));
+        var block = s.Half.Y * 2f / blocks;
+        for (var i = 0; i < blocks; i++)
+        {
+            var z = -s.Half.Y + block * (i + 0.5f);
+            var colour = i % 2 == 0 ? first : second;
+            parts.Add(s.Paint(new Vector2(-s.Half.X + width / 2f, z), new Vector2(width, block), colour));
+            parts.Add(s.Paint(new Vector2(s.Half.X - width / 2f, z), new Vector2(width, block), colour));
         }
     }
 

@@ -176,7 +176,7 @@ public sealed class CourseWorld : Behaviour
         // Nearer than the fog starts, so the disc keeps its colour.
         var sunDistance = environment.Fog.Enabled ? MathF.Min(environment.Fog.Start * 0.8f, 150f) : 150f;
         var facing = Facing(towardSun);
-        var halo = Mix(style.Sun, environment.Sky.Horizon, 0.55f);
+        var halo = Rgba.Lerp(style.Sun, environment.Sky.Horizon, 0.55f);
         var sun = MeshFactory.Merge(
         [
             new MeshPart(Disc, Matrix4x4.CreateScale(sunDistance * style.SunSize, 1f, sunDistance * style.SunSize) * facing
@@ -195,8 +195,6 @@ public sealed class CourseWorld : Behaviour
         return axis.LengthSquared() < 1e-8f ? Matrix4x4.Identity : Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 
-    private static Rgba Mix(Rgba a, Rgba b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t));
 
     private static void Draw(SceneObject o, Mesh mesh, Material material, bool isStatic) =>
         o.Add(new MeshRenderer { Mesh = mesh, Material = material, IsStatic = isStatic });

@@ -30,8 +30,8 @@ public sealed class WaterMotion : Behaviour
     /// <summary>The water's colour under <paramref name="sky"/>: half the sky's colour between zenith and horizon, half deep blue, a little see-through.</summary>
     public static Rgba ColourUnder(Sky sky)
     {
-        var reflected = Mix(sky.Zenith, sky.Horizon, 0.5f);
-        var c = Mix(reflected, Deep, 0.5f);
+        var reflected = Rgba.Lerp(sky.Zenith, sky.Horizon, 0.5f);
+        var c = Rgba.Lerp(reflected, Deep, 0.5f);
         return c with { A = 225 };
     }
 
@@ -64,13 +64,11 @@ public sealed class WaterMotion : Behaviour
         var colour = ColourUnder(Engine.Render.Environment.Sky);
         _water!.Tint = colour;
         var fade = 0.5f + 0.5f * (float)Math.Sin(t * 1.7);
-        var light = Mix(colour, Rgba.White, 0.55f);
+        var light = Rgba.Lerp(colour, Rgba.White, 0.55f);
         _ripples[0].Tint = light with { A = (byte)(150 * fade) };
         _ripples[1].Tint = light with { A = (byte)(150 * (1f - fade)) };
     }
 
-    private static Rgba Mix(Rgba a, Rgba b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
     // Thin streaks across the surface, offset between the two sets so that fading one into the other looks like flow.
     private static Mesh RippleMesh(int set, string name)
