@@ -108,7 +108,7 @@ public static class CourseBuilder
         {
             var trigger = course.Triggers[i];
             var o = made[i] ?? BuildTrigger(engine, root, trigger, onTrigger);
-            Mark(engine, o, trigger, markers);
+            Mark(engine, root, o, trigger, markers);
             triggers.Add(o);
             if (TriggerTags.IsObjective(trigger.Tag))
             {
@@ -222,7 +222,7 @@ public static class CourseBuilder
         return o;
     }
 
-    private static void Mark(GameEngine engine, SceneObject o, CourseTrigger trigger, List<MeshPart> markers)
+    private static void Mark(GameEngine engine, SceneObject root, SceneObject o, CourseTrigger trigger, List<MeshPart> markers)
     {
         var frame = Matrix4x4.CreateFromQuaternion(trigger.Rotation.ToQuaternion()) * Matrix4x4.CreateTranslation(trigger.Position);
         var half = trigger.Size / 2f;
@@ -236,10 +236,10 @@ public static class CourseBuilder
             case TriggerTags.Boost:
                 // A dark strip on the road under the volume, for the chevrons to glow on.
                 markers.Add(Part(new Vector3(half.X * 1.6f, 0.06f, half.Z * 1.6f), new Vector3(0, -half.Y + 0.03f, 0), frame, new Rgba(20, 70, 90)));
-                PadArrows.AddTo(engine, o, trigger.Size);
+                PadArrows.AddTo(engine, root, trigger);
                 break;
             case TriggerTags.Water:
-                WaterMotion.AddTo(engine, o, trigger.Size);
+                WaterMotion.AddTo(engine, root, trigger);
                 break;
             case TriggerTags.SlowMotion or TriggerTags.BackToNormal:
                 var tone = trigger.Tag == TriggerTags.SlowMotion ? CourseMarkings.SlowTone : CourseMarkings.NormalTone;

@@ -34,14 +34,17 @@ public sealed class PadArrows : Behaviour
         return 0.3f + 0.7f * MathF.Max(0f, 1f - d);
     }
 
-    /// <summary>Lays the chevrons on the floor of the pad volume <paramref name="pad"/> of full size <paramref name="size"/>.</summary>
-    public static PadArrows AddTo(GameEngine engine, SceneObject pad, Vector3 size)
+    /// <summary>Lays the chevrons on the floor of the pad volume <paramref name="pad"/>, under a new object in <paramref name="parent"/>.</summary>
+    public static PadArrows AddTo(GameEngine engine, SceneObject parent, CourseTrigger pad)
     {
-        var arrows = pad.Add(new PadArrows());
+        var group = engine.CreateObject("PadArrows", parent);
+        group.Transform.SetPose(pad.Position, pad.Rotation.ToQuaternion());
+        var arrows = group.Add(new PadArrows());
+        var size = pad.Size;
         var length = size.Z / (Count + 1);
         for (var i = 0; i < Count; i++)
         {
-            var o = engine.CreateObject("PadArrow", pad);
+            var o = engine.CreateObject("PadArrow", group);
             o.Transform.LocalPosition = new Vector3(0, -size.Y / 2f + 0.09f, (i - (Count - 1) / 2f) * length);
             o.Transform.LocalScale = new Vector3(MathF.Min(size.X * 0.7f, length * 2.5f), 1f, length * 0.8f);
             arrows._arrows[i] = o.Add(new MeshRenderer { Mesh = Arrow, Material = ArrowMaterial, IsStatic = true });

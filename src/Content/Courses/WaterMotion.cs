@@ -35,11 +35,14 @@ public sealed class WaterMotion : Behaviour
         return c with { A = 225 };
     }
 
-    /// <summary>Lays the surface a hand below the top of the water volume <paramref name="water"/> of full size <paramref name="size"/>.</summary>
-    public static WaterMotion AddTo(GameEngine engine, SceneObject water, Vector3 size)
+    /// <summary>Lays the surface a hand below the top of the water volume <paramref name="water"/>, under a new object in <paramref name="parent"/>.</summary>
+    public static WaterMotion AddTo(GameEngine engine, SceneObject parent, CourseTrigger water)
     {
-        var motion = water.Add(new WaterMotion { _level = size.Y / 2f - 0.3f });
-        var surface = engine.CreateObject("WaterSurface", water);
+        var group = engine.CreateObject("Water", parent);
+        group.Transform.SetPose(water.Position, water.Rotation.ToQuaternion());
+        var size = water.Size;
+        var motion = group.Add(new WaterMotion { _level = size.Y / 2f - 0.3f });
+        var surface = engine.CreateObject("WaterSurface", group);
         surface.Transform.LocalPosition = new Vector3(0, motion._level, 0);
         surface.Transform.LocalScale = new Vector3(size.X, 1f, size.Z);
         motion._surface = surface;
