@@ -105,68 +105,17 @@ internal static class GamePlayBench
         var route = course.Level!.Route;
         var next = 0;
         car.Input = new ScriptedDriveInput { Decide = () => Follow(car, route, ref next) };
-        var path = new List<Vector3>();
-        host.Engine.CreateObject("Recorder").Add(new Recorder(car, path));
-
-        // The first batches record the path the bare world's body then follows, step for step.
-        for (var i = 0; i < 4; i++)
+        var (start, heading) = (car.Object.Transform.Position, car.Object.Transform.Rotation);
+        void Restart()
         {
-            host.RunFrames(60);
+            car.PlaceAt(start, heading);
+            next = 0;
         }
 
-        var bare = BareWorld(course, path[0]);
-        var step = 0;
-        var ratios = new double[SecondRepeats];
-        var gameplay = new double[SecondRepeats];
-        var baseline = new double[SecondRepeats];
-        for (var r = 0; r < SecondRepeats; r++)
-        {
-            var clock = Stopwatch.StartNew();
-            host.RunFrames((int)(60 * SecondsPerBatch));
-            gameplay[r] = clock.Elapsed.TotalSeconds / SecondsPerBatch;
-            clock.Restart();
-            for (var i = 0; i < (int)(120 * SecondsPerBatch); i++)
-            {
-                var at = path[step++ % path.Count];
-                var to = path[step % path.Count];
-                bare.Car.Position = new JVector(at.X, at.Y, at.Z);
-                var v = (to - at) / Step;
-                bare.Car.Velocity = new JVector(v.X, v.Y, v.Z);
-                bare.World.Step(Step, false);
-            }
-
-            baseline[r] = clock.Elapsed.TotalSeconds / SecondsPerBatch;
-            ratios[r] = gameplay[r] / baseline[r];
-        }
-
-        Array.Sort(ratios);
-        Array.Sort(gameplay);
-        Array.Sort(baseline);
-        Console.WriteLine(
-            $"{$"gameplay second, level {level} driven",-44} {ratios[SecondRepeats / 2],7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
-            $"{gameplay[SecondRepeats / 2] * 1e6,9:F0} {baseline[SecondRepeats / 2] * 1e6,9:F0} us per simulated second (goal <= 1.25; car at {car.Speed:F0} m/s)");
-        Console.WriteLine($"{"",-4}baseline: a bare Jitter2 world with the course's {course.Pieces.Count} static boxes and a body moved along the car's path 120 times a second");
-    }
-
-    private static (World World, RigidBody Car) BareWorld(Course course, Vector3 start)
-    {
-        var world = new World { SubstepCount = 1 };
-        foreach (var piece in course.Pieces)
-        {
-            var (centre, rotation, size) = piece.SolidBox();
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(size.X, size.Y, size.Z));
-            b.Position = new JVector(centre.X, centre.Y, centre.Z);
-            b.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
-            b.MotionType = MotionType.Static;
-        }
-
-        var car = world.CreateRigidBody();
-        car.AddShape(new BoxShape(1.8f, 0.6f, 4f));
-        car.SetMassInertia(1200f);
-        car.EnableCcd = true;
-        car.Position = new JVector(start.X, start.Y, start.Z);
-        return (world, car);
+        var pieces = course.Pieces.Select(p => p.SolidBox()).Select(b => (b.Centre, b.Rotation, b.Size));
+        var second = new DrivenSecond(host, car, Restart, pieces, 4f);
+        Pairs.Run($"level {level} driven ({second.StepsPerDrive} steps a drive)", 1.25, "step", second.Floor, second.Game);
+        Console.WriteLine($"{"",-4}floor: a bare Jitter2 world with the course's {course.Pieces.Count} static boxes and a car body replaying the car's path, four wheel rays a step (top speed {second.TopSpeed:F0} m/s)");
     }
 
     // Aims at the next waypoint of the driving line and holds its speed: enough to keep the car on the course for the measurement.
@@ -184,11 +133,5 @@ internal static class GamePlayBench
         error = MathF.Atan2(MathF.Sin(error), MathF.Cos(error));
         var throttle = car.ForwardSpeed < goal.Speed ? 1f : 0f;
         return new DriveInput(throttle, Math.Clamp(-error / 0.35f, -1f, 1f), goal.Boost);
-    }
-
-    /// <summary>Notes the car's position at every physics step.</summary>
-    private sealed class Recorder(VehicleController car, List<Vector3> path) : Engine.Core.Behaviour
-    {
-        protected override void OnPhysicsStep(float dt) => path.Add(car.Object.Transform.Position);
     }
 }

@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Stuntway.Engine.Hosting;
+using Stuntway.Bench;
 using Stuntway.Engine.Physics;
 
 /// <summary>
@@ -14,28 +15,14 @@ internal static class PhysicsBench
 {
     private const int Statics = 2000;
     private const int Triggers = 200;
-    private const int Repeats = 7;
     private const float Step = 1f / 120f;
 
     public static void Run(int dynamicBoxes = 100)
     {
-        // One untimed round of each so the first steps' compilation is not measured.
-        _ = Engine(dynamicBoxes);
-        _ = Bare(dynamicBoxes);
-        var engine = new List<(double Micros, long Bytes)>();
-        var bare = new List<(double Micros, long Bytes)>();
-        for (var i = 0; i < Repeats; i++)
-        {
-            engine.Add(Engine(dynamicBoxes));
-            bare.Add(Bare(dynamicBoxes));
-        }
-
-        // The fastest of several rounds: on a shared machine the slow ones measure the neighbours, not the code.
-        var engineMicros = engine.Min(x => x.Micros);
-        var bareMicros = bare.Min(x => x.Micros);
-        Console.WriteLine(
-            $"{$"physics: 1 s, {dynamicBoxes} boxes, {Statics:N0} static, {Triggers} volumes",-40} {engineMicros / bareMicros,8:F2}x bare Jitter2 (goal <= 1.25)   " +
-            $"{engine.Min(x => x.Bytes),8} B/frame ({bare.Min(x => x.Bytes)} B in bare Jitter2)   ({engineMicros / 1000:F2} ms vs {bareMicros / 1000:F2} ms per simulated second)");
+        // Per 1/60 s frame (two steps) on both sides; each batch builds its world untimed and times one simulated second.
+        Pairs.Run($"physics: 1 s, {dynamicBoxes} boxes, {Statics:N0} static, {Triggers} volumes", 1.25, "frame",
+            () => Bare(dynamicBoxes).Micros / 60, () => Engine(dynamicBoxes).Micros / 60);
+        Console.WriteLine($"{"",-4}floor: a bare Jitter2 world stepping the same dynamic and static bodies; {Engine(dynamicBoxes).Bytes} B allocated per frame");
     }
 
     // Ground tiles 2 x 1 x 2 m (top at y = 0); boxes dropped in a grid, sliding so they cross the volumes.

@@ -7,13 +7,21 @@ using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 
-// Whole-loop benchmarks of the engine. Each case runs beside a baseline that does the same work minus the thing
-// measured; both warm up until their timings settle, then run in alternating batches, and each batch pair gives one
-// ratio. The median ratio and the spread of the ratios are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save]   (only the gameplay scene's, the ghost's and restart's, or the save's cases)
+// Whole-loop benchmarks of the engine. Each case runs beside a floor that does the same work minus the thing measured,
+// in interleaved pairs of long batches with a garbage collection before each (see Pairs); the median ratio, its spread
+// and the goal are printed, so the numbers compare across machines and runs.
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring | race]
+//   (only the gameplay scene's cases, the ghost's and restart's, the save's, the driven ring's, or the run timer's and records')
 if (args is ["ghost"])
 {
     GhostBench.Run();
+    return;
+}
+
+if (args is ["ring"])
+{
+    Pairs.Header();
+    DrivingBench.Run();
     return;
 }
 
@@ -35,10 +43,16 @@ if (args is ["save"])
     return;
 }
 
-Console.WriteLine($"{"case",-44} {"ratio",8} {"spread",15} {"case us",9} {"base us",9} {"case B/f",9} {"base B/f",9}");
+if (args is ["race"])
+{
+    RaceBench.Run();
+    return;
+}
+
+Pairs.Header();
 
 Runner.Compare(
-    "2,000 behaviours with a frame call",
+    "2,000 behaviours with a frame call", null,
     new Workload("empty engine", _ => { }),
     new Workload("2,000 behaviours", host =>
     {
@@ -61,12 +75,12 @@ static void DrawAndHit(HeadlessHost host)
 }
 
 Runner.Compare(
-    "600 widgets drawn and hit-tested",
+    "600 widgets drawn and hit-tested", null,
     new Workload("empty canvas, drawn and hit-tested", host => host.Engine.CreateObject("Canvas").Add(new UiCanvas()), DrawAndHit),
     new Workload("600 widgets", host => WidgetGrid(host), DrawAndHit));
 
 Runner.Compare(
-    "600 widgets, one shown or hidden each frame",
+    "600 widgets, one shown or hidden each frame", null,
     new Workload("600 widgets, unchanged", host => WidgetGrid(host), DrawAndHit),
     new Workload("600 widgets, one toggled", host =>
     {
@@ -75,7 +89,7 @@ Runner.Compare(
     }, DrawAndHit));
 
 Runner.Compare(
-    "main menu scene",
+    "main menu scene", null,
     new Workload("empty canvas, drawn", host => host.Engine.CreateObject("Canvas").Add(new UiCanvas()), DrawAndHit),
     new Workload("main menu", host =>
     {
@@ -93,7 +107,7 @@ static void MainMenu(HeadlessHost host)
 }
 
 Runner.Compare(
-    "main menu described as UI primitives",
+    "main menu described as UI primitives", null,
     new Workload("main menu, drawn and hit-tested", MainMenu, DrawAndHit),
     new Workload("main menu, described too", MainMenu, host =>
     {
@@ -102,14 +116,46 @@ Runner.Compare(
     }));
 
 Runner.Compare(
-    "frame description, 300 static + 5 moving",
+    "frame description, 300 static + 5 moving", null,
     new Workload("the course, not described", RenderCases.BuildCourse),
     new Workload("the course, described each frame", RenderCases.BuildCourse, RenderCases.DescribeFrame));
+
+// Unmoved pieces cost nothing a frame: 10,000 static pieces described against 100.
+Runner.Compare(
+    "frame description, 10,000 static against 100", 1.25,
+    new Workload("100 static pieces, described each frame", host => RenderCases.BuildSlabs(host, 100), RenderCases.DescribeFrame),
+    new Workload("10,000 static pieces, described each frame", host => RenderCases.BuildSlabs(host, 10_000), RenderCases.DescribeFrame));
+
+// Laying out a chain of nested widgets costs what laying out as many side by side does.
+Runner.Compare(
+    "1,000 nested widgets against 1,000 side by side", 1.5,
+    new Workload("1,000 widgets side by side, drawn and hit-tested", host => WidgetChain(host, nested: false), DrawAndHit),
+    new Workload("1,000 widgets nested, drawn and hit-tested", host => WidgetChain(host, nested: true), DrawAndHit));
 
 PhysicsBench.Run();
 DrivingBench.Run();
 GamePlayBench.Run();
 SaveBench.Run();
+RaceBench.Run();
+
+// Each frame moves the first widget, so every rectangle has to be worked out again.
+static void WidgetChain(HeadlessHost host, bool nested)
+{
+    var canvas = host.Engine.CreateObject("Canvas");
+    canvas.Add(new UiCanvas());
+    var parent = canvas;
+    Widget? first = null;
+    for (var i = 0; i < 1000; i++)
+    {
+        var o = host.Engine.CreateObject("Widget" + i, parent);
+        var w = o.Add(new Panel());
+        w.Place(new Vector2(0.5f, 0.5f), nested ? new Vector2(0.1f, 0.05f) : new Vector2(i % 40, i / 40), new Vector2(20, 10));
+        first ??= w;
+        parent = nested ? o : canvas;
+    }
+
+    host.Engine.CreateObject("Mover").Add(new Nudger { Target = first });
+}
 
 static List<Button> WidgetGrid(HeadlessHost host)
 {
@@ -132,49 +178,22 @@ namespace Stuntway.Bench
     /// <summary>What one side of a comparison builds and what it does after each engine frame.</summary>
     internal sealed record Workload(string Name, Action<HeadlessHost> SetUp, Action<HeadlessHost>? PerFrame = null);
 
-    /// <summary>Times a workload against its baseline in alternating batches and prints the median ratio and its spread.</summary>
+    /// <summary>Times a workload against its floor in interleaved pairs of batches and prints the median ratio, its spread and the goal.</summary>
     internal static class Runner
     {
-        private const int Repeats = 21;
+        // A batch long enough that the scheduler's time slices and one-off stalls do not dominate it.
+        private static readonly TimeSpan BatchTarget = TimeSpan.FromMilliseconds(150);
 
-        // A batch long enough that the timer's resolution and one-off stalls do not dominate it.
-        private static readonly TimeSpan BatchTarget = TimeSpan.FromMilliseconds(20);
-
-        // Warm-up ends when the last few batches agree this closely (or after the cap).
-        private const double SettledWithin = 0.03;
-        private const int SettledBatches = 4;
-        private const int MaxWarmUpBatches = 200;
-
-        public static void Compare(string title, Workload baseline, Workload measured)
+        public static void Compare(string title, double? goal, Workload baseline, Workload measured)
         {
             using var baseHost = Create(baseline);
             using var caseHost = Create(measured);
             var baseFrames = BatchFrames(baseHost, baseline);
             var caseFrames = BatchFrames(caseHost, measured);
-            WarmUp(baseHost, baseline, baseFrames);
-            WarmUp(caseHost, measured, caseFrames);
-
-            var ratios = new double[Repeats];
-            var baseTimes = new double[Repeats];
-            var caseTimes = new double[Repeats];
-            long baseBytes = 0, caseBytes = 0;
-            for (var r = 0; r < Repeats; r++)
-            {
-                var (bt, bb) = Batch(baseHost, baseline, baseFrames);
-                var (ct, cb) = Batch(caseHost, measured, caseFrames);
-                baseTimes[r] = bt;
-                caseTimes[r] = ct;
-                ratios[r] = ct / bt;
-                baseBytes += bb;
-                caseBytes += cb;
-            }
-
-            Array.Sort(ratios);
-            var spread = $"{ratios[0]:F1}..{ratios[^1]:F1}x";
-            Console.WriteLine(
-                $"{title,-44} {Median(ratios),7:F1}x {spread,15} {Median(caseTimes),9:F2} {Median(baseTimes),9:F2} " +
-                $"{caseBytes / (Repeats * caseFrames),9} {baseBytes / (Repeats * baseFrames),9}");
-            Console.WriteLine($"{"",-4}baseline: {baseline.Name}; case: {measured.Name}");
+            Pairs.Run(title, goal, "frame", () => Batch(baseHost, baseline, baseFrames), () => Batch(caseHost, measured, caseFrames));
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            _ = Batch(caseHost, measured, caseFrames);
+            Console.WriteLine($"{"",-4}floor: {baseline.Name}; case: {measured.Name}; {(GC.GetAllocatedBytesForCurrentThread() - bytes) / caseFrames} B allocated per frame");
         }
 
         private static HeadlessHost Create(Workload w)
@@ -188,7 +207,7 @@ namespace Stuntway.Bench
         private static int BatchFrames(HeadlessHost host, Workload w)
         {
             var frames = 16;
-            while (Batch(host, w, frames).MicrosPerFrame * frames < BatchTarget.TotalMicroseconds && frames < 1 << 20)
+            while (Batch(host, w, frames) * frames < BatchTarget.TotalMicroseconds && frames < 1 << 20)
             {
                 frames *= 2;
             }
@@ -196,45 +215,19 @@ namespace Stuntway.Bench
             return frames;
         }
 
-        private static void WarmUp(HeadlessHost host, Workload w, int frames)
-        {
-            var recent = new Queue<double>();
-            for (var i = 0; i < MaxWarmUpBatches; i++)
-            {
-                recent.Enqueue(Batch(host, w, frames).MicrosPerFrame);
-                if (recent.Count > SettledBatches)
-                {
-                    recent.Dequeue();
-                }
-
-                if (recent.Count == SettledBatches && (recent.Max() - recent.Min()) / recent.Min() <= SettledWithin)
-                {
-                    return;
-                }
-            }
-        }
-
-        private static (double MicrosPerFrame, long Bytes) Batch(HeadlessHost host, Workload w, int frames)
+        // Microseconds per frame.
+        private static double Batch(HeadlessHost host, Workload w, int frames)
         {
             var engine = host.Engine;
             var perFrame = w.PerFrame;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++)
+            return Pairs.PerUnit(frames, () =>
             {
-                engine.RunFrame(1f / 60f);
-                perFrame?.Invoke(host);
-            }
-
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            return (elapsed.TotalMicroseconds / frames, GC.GetAllocatedBytesForCurrentThread() - bytes);
-        }
-
-        private static double Median(double[] values)
-        {
-            var sorted = values.ToArray();
-            Array.Sort(sorted);
-            return sorted[sorted.Length / 2];
+                for (var i = 0; i < frames; i++)
+                {
+                    engine.RunFrame(1f / 60f);
+                    perFrame?.Invoke(host);
+                }
+            });
         }
     }
 
@@ -242,6 +235,20 @@ namespace Stuntway.Bench
     internal sealed class Spinner : Behaviour
     {
         protected override void OnFrame() => Object.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.Delta);
+    }
+
+    /// <summary>Moves its target widget back and forth by a unit every frame.</summary>
+    internal sealed class Nudger : Behaviour
+    {
+        public Widget? Target { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Target is not null)
+            {
+                Target.Offset = new Vector2(Time.Frame % 2, 0f);
+            }
+        }
     }
 
     /// <summary>Shows or hides its target every frame, so the draw list has to be gathered again each frame.</summary>

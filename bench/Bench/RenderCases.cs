@@ -32,6 +32,23 @@ internal static class RenderCases
         e.CreateObject("camera").Add(new Camera());
     }
 
+    /// <summary>A grid of <paramref name="count"/> static slabs in two materials that never move, seen by one camera.</summary>
+    public static void BuildSlabs(HeadlessHost host, int count)
+    {
+        var e = host.Engine;
+        var slab = MeshFactory.Box(new Vector3(2f, 0.3f, 2f));
+        Material[] materials = [Material.Colored(new Rgba(90, 90, 100)), Material.Colored(new Rgba(240, 150, 40))];
+        var course = e.CreateObject("course");
+        for (var i = 0; i < count; i++)
+        {
+            var piece = e.CreateObject("slab", course);
+            piece.Transform.LocalPosition = new Vector3(i % 100 * 2f, 0f, i / 100 * 2f);
+            piece.Add(new MeshRenderer { Mesh = slab, Material = materials[i % 2], IsStatic = true });
+        }
+
+        e.CreateObject("camera").Add(new Camera());
+    }
+
     /// <summary>Builds the frame description, as the window host does once a frame.</summary>
     public static void DescribeFrame(HeadlessHost host) => _ = host.Engine.Render.BuildFrame();
 

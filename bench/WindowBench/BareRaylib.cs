@@ -31,6 +31,7 @@ internal static unsafe class BareRaylib
         var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
+        var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
         var env = scene.Environment;
         var fog = env.Fog;
         SetUniforms(lit, sky, env, scene.Eye, scene.Forward, scene.Up, Color3(fog.Color), new Vector2(fog.Start, fog.End), scene.FieldOfView);
@@ -63,7 +64,7 @@ internal static unsafe class BareRaylib
             drawCalls = 1;
             foreach (var g in groups)
             {
-                SetColor(ref material, g.Material);
+                SetColor(ref material, g.Material, slots);
                 RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
                 drawCalls++;
             }
@@ -100,6 +101,7 @@ internal static unsafe class BareRaylib
         var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
+        var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
         var (eye, target) = BenchCourse.CameraPose;
         var ahead = Vector3.Normalize(target - eye);
         SetUniforms(lit, sky, RenderEnvironment.Default, eye, ahead, Vector3.Normalize(Vector3.Cross(Vector3.Cross(ahead, Vector3.UnitY), ahead)),
@@ -146,12 +148,12 @@ internal static unsafe class BareRaylib
             drawCalls = 1;
             foreach (var g in groups)
             {
-                SetColor(ref material, g.Material);
+                SetColor(ref material, g.Material, slots);
                 RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
                 drawCalls++;
             }
 
-            SetColor(ref material, BenchCourse.Paint);
+            SetColor(ref material, BenchCourse.Paint, slots);
             RL.DrawMeshInstanced(car, material, cars, cars.Length);
             drawCalls++;
             Rlgl.DrawRenderBatchActive();
@@ -175,10 +177,18 @@ internal static unsafe class BareRaylib
         return (clock.Elapsed.TotalMilliseconds / frames, drawCalls);
     }
 
-    private static void SetColor(ref RlMaterial material, Engine.Render.Material m)
+    // What the world renderer sets for each batch's material: the colour and texture of the albedo map, the unlit switch and
+    // the emissive colour, so both sides pay for the same uniforms.
+    private static void SetColor(ref RlMaterial material, Engine.Render.Material m, (int Unlit, int Emissive) slots)
     {
         var c = m.BaseColor;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(c.R, c.G, c.B, c.A);
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = new Color(c.R, c.G, c.B, c.A);
+        map->Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var unlit = m.Unlit ? 1f : 0f;
+        RL.SetShaderValue(material.Shader, slots.Unlit, &unlit, ShaderUniformDataType.Float);
+        var emissive = Color3(m.Emissive);
+        RL.SetShaderValue(material.Shader, slots.Emissive, &emissive, ShaderUniformDataType.Vec3);
     }
 
     private static void SetUniforms(Shader lit, Shader sky, RenderEnvironment env, Vector3 eye, Vector3 forward, Vector3 up, Vector3 fogColor, Vector2 fogRange, float fieldOfView)

@@ -8,7 +8,10 @@ using Stuntway.WindowBench;
 // meshes the same way, as a ratio of milliseconds per frame measured in the same run (needs a display).
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|show SECONDS] [--no-msaa]
+// The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
+// keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
+// The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -29,6 +32,18 @@ switch (mode)
     case "bare-level":
         Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture()));
         break;
+    case "idle-menu":
+        Print("idle-menu", Idle(paused: false));
+        break;
+    case "idle-paused":
+        Print("idle-paused", Idle(paused: true));
+        break;
+    case "drive-bytes":
+        Print("drive-bytes", DriveBytes());
+        break;
+    case "names":
+        NameLetters.Run(FindFonts());
+        break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
         var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
@@ -37,6 +52,7 @@ switch (mode)
     default:
         Compare(noMsaa, "engine", "bare", "302 static pieces + 5 moving");
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
+        Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
         break;
 }
 
@@ -44,7 +60,8 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
-    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null });
+    // Every frame is drawn while timed: a skipped frame would time the wait, not the drawing.
+    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped });
     if (level)
     {
         LevelScene.Start(headless);
@@ -67,6 +84,69 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
     return (clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1), host.WorldDrawCalls);
 }
 
+// The game as a player leaves it: paced to the display, unchanged frames skipped. Returns the cores the process kept busy
+// over a few seconds once settled, and the frames drawn in that time.
+static (double Cores, int Drawn) Idle(bool paused)
+{
+    using var headless = new HeadlessHost();
+    using var host = new RaylibHost(headless.Engine, FindFonts());
+    if (paused)
+    {
+        LevelScene.Start(headless);
+        Stuntway.Game.KV_GameController.Instance!.PauseGame();
+    }
+    else
+    {
+        Stuntway.Content.GameContent.Install(headless.Engine);
+        Stuntway.Game.GameManager.Instance.Initialized = true;
+        headless.Engine.LoadSceneNow(nameof(Stuntway.Game.Scenes.MainMenu));
+    }
+
+    for (var f = 0; f < 120 && host.Step(); f++)
+    {
+    }
+
+    var process = Process.GetCurrentProcess();
+    var cpu = process.TotalProcessorTime;
+    var drawn = host.FramesDrawn;
+    var clock = Stopwatch.StartNew();
+    for (var f = 0; f < 240 && host.Step(); f++)
+    {
+    }
+
+    process.Refresh();
+    return ((process.TotalProcessorTime - cpu).TotalSeconds / clock.Elapsed.TotalSeconds, (int)(host.FramesDrawn - drawn));
+}
+
+// Bytes the window host allocates per frame (the engine's frame, describing and drawing it) while the car drives off the
+// busiest level's start: the second of two like drives is measured, once past its first second, so the texts it shows
+// (speeds, the clock) have been shown before, as in a run.
+static (double Bytes, int Frames) DriveBytes()
+{
+    using var headless = new HeadlessHost();
+    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { FrameRate = 0, SkipUnchangedFrames = false });
+    LevelScene.Start(headless);
+    var car = Stuntway.Game.KV_GameController.Instance!.MyPlayerIs!.Get<Stuntway.Packages.Vehicles.VehicleController>()!;
+    car.Input = new Stuntway.Packages.Vehicles.ScriptedDriveInput { Decide = static () => new Stuntway.Packages.Vehicles.DriveInput(0.5f, 0f) };
+    var (start, heading) = (car.Object.Transform.Position, car.Object.Transform.Rotation);
+    for (var f = 0; f < 200 && host.Step(); f++)
+    {
+    }
+
+    car.PlaceAt(start, heading);
+    for (var f = 0; f < 60 && host.Step(); f++)
+    {
+    }
+
+    const int frames = 120;
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var f = 0; f < frames && host.Step(); f++)
+    {
+    }
+
+    return ((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, (int)MathF.Round(car.Speed));
+}
+
 static string FindFonts()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -85,7 +165,7 @@ static void Print(string name, (double MsPerFrame, int DrawCalls) r) =>
     Console.WriteLine(FormattableString.Invariant($"{name} {r.MsPerFrame:F3} {r.DrawCalls}"));
 
 // Each side runs in its own process (one window per process), alternating so drift in the machine's speed hits both.
-static void Compare(bool noMsaa, string caseMode, string bareMode, string what)
+static void Compare(bool noMsaa, string caseMode, string bareMode, string what, string floor = "bare Raylib")
 {
     var engine = new List<double>();
     var bare = new List<double>();
@@ -102,7 +182,7 @@ static void Compare(bool noMsaa, string caseMode, string bareMode, string what)
     var ratios = engine.Zip(bare, (e, b) => e / b).Order().ToArray();
     var msaa = noMsaa ? "no MSAA" : "4x MSAA";
     Console.WriteLine(FormattableString.Invariant(
-        $"window frame, {what} ({msaa}): {ratios[ratios.Length / 2]:F2}x bare Raylib (median of {Pairs} pairs; {engine.Order().ElementAt(Pairs / 2):F2} ms vs {bare.Order().ElementAt(Pairs / 2):F2} ms; draw calls per frame {calls.Engine} vs {calls.Bare})"));
+        $"window, {what} ({msaa}): {ratios[ratios.Length / 2]:F2}x {floor} (median of {Pairs} pairs, all {ratios[0]:F2}..{ratios[^1]:F2}; {engine.Order().ElementAt(Pairs / 2):F3} vs {bare.Order().ElementAt(Pairs / 2):F3}; second figure {calls.Engine} vs {calls.Bare})"));
 }
 
 static (double Ms, int Calls) Child(string mode, bool noMsaa)

@@ -340,8 +340,11 @@ public sealed class RaylibHost : IDisposable
         h.Add(frame.Near);
         h.Add(frame.Far);
         h.Add(frame.Environment);
-        foreach (var b in frame.Batches)
+        // An index loop: a foreach over the read-only list would box an enumerator every frame.
+        var batches = frame.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             h.Add(RuntimeHelpers.GetHashCode(b));
             h.Add(b.Version);
             h.Add(b.Count);

@@ -41,7 +41,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The width of a text in the game's fonts (text, bold, font size), in reference units, for laying out labels.</summary>
-    public float Measure(string text, bool bold, float size) => RL.MeasureTextEx(bold ? _fonts.Bold : _fonts.Regular, text, size, 0f).X;
+    public float Measure(string text, bool bold, float size) => _fonts.Measure(text, bold, size);
 
     /// <summary>Loads the pictures of these sprites now, so their first draw does not stall a frame.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
@@ -160,7 +160,7 @@ internal sealed class UiRenderer : IDisposable
         // Whole pixels keep the filtered glyphs sharp; the UTF-8 overload spares a conversion of the text every frame.
         fixed (byte* text = Utf8(p.Text!))
         {
-            RL.DrawTextEx(p.Bold ? _fonts.Bold : _fonts.Regular, (sbyte*)text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), p.FontSize * box.Scale, 0f, color);
+            RL.DrawTextEx(_fonts.For(p.Text!, p.Bold), (sbyte*)text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), p.FontSize * box.Scale, 0f, color);
         }
     }
 

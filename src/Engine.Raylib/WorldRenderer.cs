@@ -161,8 +161,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBatches(FrameDescription frame, bool translucent)
     {
-        foreach (var batch in frame.Batches)
+        // An index loop: a foreach over the read-only list would box an enumerator every frame.
+        var batches = frame.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Count == 0 || batch.Material.Translucent != translucent)
             {
                 continue;

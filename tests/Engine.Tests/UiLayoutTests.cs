@@ -3,7 +3,7 @@ using Stuntway.Engine.Ui;
 
 namespace Stuntway.Engine.Tests;
 
-/// <summary>Rows, columns, flows and insets put each cell where a hand-placed screen would.</summary>
+/// <summary>Rows, columns, grids, flows and insets put each cell where a hand-placed screen would.</summary>
 public sealed class UiLayoutTests
 {
     [Theory]
@@ -14,6 +14,8 @@ public sealed class UiLayoutTests
     [InlineData("flow", 0f, 1f, "100,-50 300,-50")]
     [InlineData("flow", 1f, 1f, "-100,-50 -300,-50")]
     [InlineData("flow", 0.5f, 0f, "-117.5,50 82.5,50")]
+    // Five 100 x 54 cells in rows of three, 8 apart both ways: the fourth and fifth start the second row at the left.
+    [InlineData("grid", 0.5f, 0f, "-108,190 0,190 108,190 -108,252 0,252")]
     public void Cells_are_placed_along_their_line(string kind, float ax, float ay, string centres)
     {
         var anchor = new Vector2(ax, ay);
@@ -21,6 +23,7 @@ public sealed class UiLayoutTests
         {
             "row" => UiLayout.Row(new UiSlot(anchor, new Vector2(0, 190), new Vector2(260, 70)), 3, 30f),
             "column" => UiLayout.Column(new UiSlot(anchor, new Vector2(0, 190), new Vector2(260, 50)), 3, 10f),
+            "grid" => UiLayout.Grid(new UiSlot(anchor, new Vector2(0, 190), new Vector2(100, 54)), 3, 5, 8f),
             _ => UiLayout.Flow(anchor, new Vector2(25, 22), 15f, [new Vector2(150, 56), new Vector2(220, 56)]),
         };
 

@@ -57,4 +57,89 @@ public class WidgetRectTests
         Assert.Equal(new UiRect(690, 347.5f, 50, 25), button.Rect);
         Assert.Equal(new UiRect(550, 320, 180, 80), fill.Rect);
     }
+
+    // A scroll view (content no longer than itself, so it places its children like a panel) at the centre of the
+    // canvas with a chain of ten panels under it, each 10 right and 5 down from its parent's centre.
+    private static (ScrollView Root, List<Panel> Chain) Chain(HeadlessHost host, int depth = 10)
+    {
+        var canvas = host.Engine.Canvas("c");
+        var root = canvas.Widget<ScrollView>("root");
+        var chain = new List<Panel>();
+        var parent = root.Object;
+        for (var i = 0; i < depth; i++)
+        {
+            var p = parent.Widget<Panel>($"p{i + 1}", dx: 10, dy: 5);
+            chain.Add(p);
+            parent = p.Object;
+        }
+
+        return (root, chain);
+    }
+
+    [Theory]
+    [InlineData("nothing", 740f, 410f)]
+    [InlineData("the root moved", 640f, 410f)]
+    [InlineData("the root scaled", 840f, 460f)]
+    [InlineData("a middle widget moved", 730f, 405f)]
+    [InlineData("a middle widget put on the canvas", 700f, 390f)]
+    [InlineData("the root's content scrolled", 740f, 230f)]
+    public void AChangeAboveAWidget_ReachesItsRectangle_AfterItWasRead(string change, float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var (root, chain) = Chain(host);
+        _ = chain[^1].Rect;
+
+        switch (change)
+        {
+            case "the root moved":
+                root.Offset = new Vector2(-100, 0);
+                break;
+            case "the root scaled":
+                root.Scale = 2f;
+                break;
+            case "a middle widget moved":
+                chain[4].Offset = Vector2.Zero;
+                break;
+            case "a middle widget put on the canvas":
+                chain[4].Object.SetParent(root.Object.Parent);
+                break;
+            case "the root's content scrolled":
+                root.ContentLength = 400f;
+                root.Position = 1f;
+                break;
+        }
+
+        Assert.Equal(new Vector2(x, y), chain[^1].Rect.Center);
+    }
+
+    [Fact]
+    public void ADeepChain_IsLaidOutOncePerWidget_AndNotAgainUntilSomethingChanges()
+    {
+        using var host = new HeadlessHost();
+        var (root, chain) = Chain(host, depth: 400);
+        var ui = host.Engine.Ui;
+
+        long LayOutsToReadAll()
+        {
+            var before = ui.RectsLaidOut;
+            foreach (var w in ui.DrawList())
+            {
+                _ = w.Rect;
+                _ = w.EffectiveOpacity;
+            }
+
+            return ui.RectsLaidOut - before;
+        }
+
+        Assert.Equal(401, LayOutsToReadAll());
+        Assert.Equal(0, LayOutsToReadAll());
+        chain[200].Object.SetActive(false);
+        chain[200].Enabled = false;
+        chain[200].Object.SetActive(true);
+        chain[200].Enabled = true;
+        Assert.Equal(0, LayOutsToReadAll());
+        root.Opacity = 0.5f;
+        Assert.Equal(401, LayOutsToReadAll());
+        Assert.Equal(0.5f, chain[^1].EffectiveOpacity);
+    }
 }

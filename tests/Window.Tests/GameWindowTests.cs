@@ -74,14 +74,14 @@ public sealed class GameWindowTests : IDisposable
     private static string[] Pictures(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories) : [];
 
     // Held for a moment, as a person presses it: a press and release within one frame is never seen, and on a busy
-    // machine running the other test projects beside this one a frame can take well over 100 ms.
+    // machine running the other test projects beside this one a frame can take several hundred milliseconds.
     private static void PressKey(string key)
     {
         foreach (var step in new[] { "keydown", "keyup" })
         {
             using var xdotool = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { step, key }, UseShellExecute = false });
             xdotool!.WaitForExit();
-            Thread.Sleep(300);
+            Thread.Sleep(800);
         }
     }
 

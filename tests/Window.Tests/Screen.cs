@@ -40,6 +40,15 @@ internal static class Screen
         return (parts[0], parts[1], parts[2]);
     }
 
+    /// <summary>The red, green and blue of every pixel of a rectangle of a picture, row by row.</summary>
+    public static int[] Pixels(string pngFile, int x, int y, int width, int height)
+    {
+        // Plain PPM: a text header (P3, width height, 255) and then the channels as numbers.
+        var numbers = Run("convert", "png:" + pngFile, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-depth", "8", "-compress", "none", "ppm:-")
+            .Split((char[])[' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        return numbers.Skip(4).Select(int.Parse).ToArray();
+    }
+
     private static string Run(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program)

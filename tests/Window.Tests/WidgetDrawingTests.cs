@@ -101,6 +101,77 @@ public sealed class WidgetDrawingTests
     }
 
     [SkippableFact]
+    public void Names_in_Chinese_Japanese_and_Korean_draw_their_own_letters_on_labels_and_in_fields()
+    {
+        SkipWithoutDisplay();
+        using var headless = new HeadlessHost();
+        var canvas = headless.Engine.CreateObject("canvas");
+        canvas.Add<UiCanvas>();
+        canvas.Add(new Image { Color = Backdrop }).Fill();
+
+        // Each name beside the same number of "?", the letter a face draws for one it lacks, in the three ways names show:
+        // the profile card's bold label, a regular label and the name field.
+        string[] names = ["张伟", "さくら", "김민준"];
+        string[] kinds = ["bold label", "label", "field"];
+        var rows = new List<(string Name, string Kind, UiRect Box, UiRect Unknown)>();
+        foreach (var name in names)
+        {
+            foreach (var kind in kinds)
+            {
+                var y = 45 + 75 * rows.Count;
+                var box = new UiRect(40, y - 30, 560, 60);
+                rows.Add((name, kind, box, box with { X = 680 }));
+                foreach (var (text, x) in new[] { (name, 320), (new string('?', name.Length), 960) })
+                {
+                    var centre = new Vector2(x, y);
+                    var size = new Vector2(box.Width, box.Height);
+                    if (kind == "field")
+                    {
+                        Add(canvas, name, centre, size, new InputField { Text = text, FontSize = 40, Roundness = 0f });
+                    }
+                    else
+                    {
+                        Add(canvas, name, centre, size, new Label { Text = text, FontSize = 40, Bold = kind == "bold label", Color = new Rgba(20, 24, 36) });
+                    }
+                }
+            }
+        }
+
+        var png = Path.Combine(Path.GetTempPath(), "stuntway-names-" + Guid.NewGuid().ToString("N") + ".png");
+        using (var host = new RaylibHost(headless.Engine, FontsFolder, new RaylibHostOptions { Antialiasing = false }))
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                Assert.True(host.Step());
+            }
+
+            Screen.Capture(png);
+        }
+
+        try
+        {
+            foreach (var (name, kind, box, unknown) in rows)
+            {
+                var drawn = Screen.Pixels(png, (int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+                var question = Screen.Pixels(png, (int)unknown.X, (int)unknown.Y, (int)unknown.Width, (int)unknown.Height);
+                var differing = Enumerable.Range(0, drawn.Length / 3)
+                    .Count(p => Enumerable.Range(0, 3).Any(c => Math.Abs(drawn[3 * p + c] - question[3 * p + c]) > 60));
+                Assert.True(differing > 200, $"{name} in a {kind}: {differing} pixels differ from a row of \"?\"");
+                Assert.True(Screen.DistinctColours(png, (int)box.X, (int)box.Y, (int)box.Width, (int)box.Height) > 8, $"{name} in a {kind} is drawn, not blank");
+            }
+
+            if (Environment.GetEnvironmentVariable("STUNTWAY_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
+            {
+                File.Copy(png, Path.Combine(keep, "names.png"), overwrite: true);
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [SkippableFact]
     public void Full_screen_covers_the_monitor_and_switching_back_restores_the_window()
     {
         SkipWithoutDisplay();

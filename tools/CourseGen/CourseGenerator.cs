@@ -22,7 +22,7 @@ public static class CourseGenerator
             var origin = level <= HandMade
                 ? "Designed by hand in tools/CourseGen/HandLevels.cs and written by tools/CourseGen: edit the layout there, not here."
                 : $"Made by tools/CourseGen with seed {Seed}: change the generator and run it again, do not edit here.";
-            var text = drafts[i].ToJson(origin);
+            var text = drafts[i].ToJson(origin, DriverTimes.Medals(level));
             var name = LevelFiles.FileName(level);
             // The loader is the judge: a file the game would refuse is never written.
             files.Add((name, text, CourseLoader.Parse(text, name), drafts[i].PlannedSeconds));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Stuntway.Game;
 
 namespace Stuntway.Tools.CourseGen;
 
@@ -110,7 +111,9 @@ internal sealed class LevelDraft(string name, string environment, string summary
         _decorations.Add($"{{ \"kind\": \"{kind}\", \"position\": {V(position)}, {Rotation(new Vector3(yaw, 0, 0))}\"scale\": {V(scale)}, \"colour\": \"{colour}\" }}");
 
     /// <summary>The course file's text.</summary>
-    public string ToJson(string origin)
+    /// <param name="origin">The second comment line, saying where the file comes from.</param>
+    /// <param name="medals">The medal targets, or null when the scripted driver has no time for the level yet.</param>
+    public string ToJson(string origin, MedalTargets? medals = null)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"// {name}: {summary}\n// {origin}\n");
@@ -124,6 +127,11 @@ internal sealed class LevelDraft(string name, string environment, string summary
         text.Append("  \"level\": {\n");
         text.Append(CultureInfo.InvariantCulture, $"    \"isTimeBased\": {(IsTimeBased ? "true" : "false")}, \"minutes\": {Seconds / 60}, \"seconds\": {Seconds % 60},\n");
         text.Append(CultureInfo.InvariantCulture, $"    \"thisLevelCoins\": {ThisLevelCoins}, \"giveReward\": {(Bands.Count > 0 ? "true" : "false")},\n");
+        if (medals is not null)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"    \"medals\": {{ \"gold\": {medals.Gold / 1000.0:0.0##}, \"silver\": {medals.Silver / 1000.0:0.0##}, \"bronze\": {medals.Bronze / 1000.0:0.0##} }},\n");
+        }
+
         var bands = Bands.Select(b => $"{{ \"minTime\": {b.Min}, \"maxTime\": {b.Max}, \"rewards\": [{string.Join(", ", b.Rewards.Select(r => $" {{ \"type\": \"{r.Type}\", \"amount\": {r.Amount} }}"))} ] }}");
         List("rewardLevels", bands.ToList(), text, indent: "    ");
         if (Tutorial.Count > 0)

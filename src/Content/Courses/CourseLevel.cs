@@ -1,3 +1,5 @@
+using Stuntway.Game;
+
 namespace Stuntway.Content.Courses;
 
 /// <summary>How a course is played as a level: its countdown, completion bonus, time bands, driving line and tutorial.</summary>
@@ -19,6 +21,9 @@ public sealed record CourseLevel(
     IReadOnlyList<CourseWaypoint> Route,
     IReadOnlyList<CourseTutorialTip> Tutorial)
 {
+    /// <summary>The medal target times, or null when the file gives none.</summary>
+    public MedalTargets? Medals { get; init; }
+
     /// <summary>Length of the countdown, in seconds: minutes times 60 plus seconds.</summary>
     public int TotalSeconds => (Minutes * 60) + Seconds;
 }

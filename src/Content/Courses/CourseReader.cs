@@ -126,7 +126,7 @@ internal sealed class CourseReader
 
     private CourseLevel ReadLevel(Node node, IReadOnlyList<CourseTrigger> triggers)
     {
-        var m = Open(node, "isTimeBased", "minutes", "seconds", "thisLevelCoins", "giveReward", "rewardLevels", "route", "tutorial");
+        var m = Open(node, "isTimeBased", "minutes", "seconds", "thisLevelCoins", "giveReward", "rewardLevels", "route", "tutorial", "medals");
         var isTimeBased = Flag(m.Required("isTimeBased"));
         var minutes = Integer(m.Required("minutes"), 0, 99);
         var seconds = Integer(m.Required("seconds"), 0, 59);
@@ -168,7 +168,28 @@ internal sealed class CourseReader
             }
         }
 
-        return new CourseLevel(isTimeBased, minutes, seconds, coins, giveReward, bands, route, tutorial);
+        return new CourseLevel(isTimeBased, minutes, seconds, coins, giveReward, bands, route, tutorial)
+        {
+            Medals = m.Optional("medals") is { } medals ? ReadMedals(medals) : null,
+        };
+    }
+
+    // Seconds, kept to the millisecond; each medal slower than the one above it.
+    private MedalTargets ReadMedals(Node node)
+    {
+        var m = Open(node, "gold", "silver", "bronze");
+        var times = new[] { "gold", "silver", "bronze" }.Select(name =>
+        {
+            var time = m.Required(name);
+            var seconds = Number(time);
+            return seconds > 0 && seconds < 6000 ? (int)Math.Round(seconds * 1000.0) : throw Fault(time.Path, "must be above 0 and under 6000 seconds");
+        }).ToArray();
+        if (times[0] >= times[1] || times[1] >= times[2])
+        {
+            throw Fault(node.Path, "gold must be faster than silver, and silver faster than bronze");
+        }
+
+        return new MedalTargets(times[0], times[1], times[2]);
     }
 
     private CourseRewardBand ReadBand(Node node)

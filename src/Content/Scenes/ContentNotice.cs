@@ -23,13 +23,17 @@ public sealed class ContentNotice : Behaviour
     {
         var canvas = engine.CreateObject("ContentNoticeCanvas");
         canvas.Add(new UiCanvas { SortOrder = 30 });
-        var panel = MenuKit.Panel(canvas, "ContentNotice", Palette.Night.WithAlpha(0.94f), MenuKit.Center, new Vector2(0, -40), new Vector2(1000, 300), 0.08f);
+        var panel = MenuKit.Panel(canvas, "ContentNotice", Palette.Night.WithAlpha(0.94f),
+            new UiSlot(MenuKit.Center, new Vector2(0, -40), new Vector2(1000, 300)), 0.08f);
         panel.Outline = Palette.Red;
-        MenuKit.Label(panel.Object, "ContentNoticeTitle", "SOME GAME FILES ARE DAMAGED", 28, MenuKit.Top, new Vector2(0, 30), new Vector2(940, 36), Palette.Red, bold: true);
-        var message = MenuKit.Label(panel.Object, "ContentNoticeText", "", 18, MenuKit.Top, new Vector2(0, 140), new Vector2(940, 170), Palette.Text, align: TextAlign.Left);
+        MenuKit.Label(panel.Object, "ContentNoticeTitle", "SOME GAME FILES ARE DAMAGED", TextStyle.Strong(28, Palette.Red),
+            new UiSlot(MenuKit.Top, new Vector2(0, 30), new Vector2(940, 36)));
+        var message = MenuKit.Label(panel.Object, "ContentNoticeText", "", new TextStyle(18, Palette.Text, Align: TextAlign.Left),
+            new UiSlot(MenuKit.Top, new Vector2(0, 140), new Vector2(940, 170)));
         message.Wrap = true;
         var notice = panel.Object.Add(new ContentNotice { Message = message });
-        MenuKit.Button(panel.Object, "ContentNoticeOk", "OK", MenuKit.Bottom, new Vector2(0, -36), new Vector2(160, 52), () => canvas.SetActive(false), fontSize: 24);
+        MenuKit.Button(panel.Object, "ContentNoticeOk", new ButtonFace("OK", FontSize: 24),
+            new UiSlot(MenuKit.Bottom, new Vector2(0, -36), new Vector2(160, 52)), () => canvas.SetActive(false));
         canvas.SetActive(false);
         return notice;
     }

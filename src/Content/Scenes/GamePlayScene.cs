@@ -116,6 +116,7 @@ internal static class GamePlayScene
         controllerObject.Add(ghosts.Recorder!);
         controllerObject.Add(ghosts);
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
+        RaceDisplay.Build(controllerObject, hud.Root, dialogs, controller);
         AdsSetup.AddTo(engine);
     }
 

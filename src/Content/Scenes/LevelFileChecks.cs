@@ -69,10 +69,11 @@ public sealed class LevelFileChecks : Behaviour
                 part.SetActive(false);
             }
 
-            MenuKit.Label(badge, "DamagedMark", "!", 34, MenuKit.Center, Vector2.Zero, new Vector2(52, 52), Palette.Text, bold: true);
+            MenuKit.Label(badge, "DamagedMark", "!", TextStyle.Strong(34), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(52, 52)));
         }
 
         button.Object.FindChild("Done")?.SetActive(false);
-        MenuKit.Label(button.Object, DamagedName, "DAMAGED", 16, MenuKit.Bottom, new Vector2(0, -16), new Vector2(110, 22), Palette.Red, bold: true);
+        MenuKit.Label(button.Object, DamagedName, "DAMAGED", TextStyle.Strong(16, Palette.Red),
+            new UiSlot(MenuKit.Bottom, new Vector2(0, -16), new Vector2(110, 22)));
     }
 }

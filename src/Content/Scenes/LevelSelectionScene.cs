@@ -26,7 +26,8 @@ internal static class LevelSelectionScene
     public static void Build(GameEngine engine)
     {
         var canvas = MenuKit.Canvas(engine, "LevelSelectionCanvas", Palette.Navy);
-        MenuKit.Panel(canvas, "Band", Palette.NavyLight.WithAlpha(0.45f), MenuKit.Center, new Vector2(0, 40), new Vector2(1280, 500), 0f).BlocksPointer = false;
+        MenuKit.Panel(canvas, "Band", Palette.NavyLight.WithAlpha(0.45f),
+            new UiSlot(MenuKit.Center, new Vector2(0, 40), new Vector2(1280, 500)), 0f).BlocksPointer = false;
         MenuKit.Title(canvas, "Select Level");
         var coins = MenuKit.CoinDisplay(canvas, "CoinsText");
 
@@ -46,11 +47,12 @@ internal static class LevelSelectionScene
         SideButtons(canvas, controller);
         PromoPanels.Frame(canvas, MenuKit.TopLeft, new Vector2(150, 300));
 
-        MenuKit.Button(canvas, "BackBtn", "BACK", MenuKit.BottomLeft, new Vector2(130, -60), new Vector2(200, 70), controller.BackBtn,
-            Palette.NavyLight, Key.Escape);
+        MenuKit.Button(canvas, "BackBtn", new ButtonFace("BACK", Palette.NavyLight, Key.Escape),
+            new UiSlot(MenuKit.BottomLeft, new Vector2(130, -60), new Vector2(200, 70)), controller.BackBtn);
         controller.Object.Add(new LevelFileChecks { Controller = controller, Notice = ContentNotice.Build(engine) });
         controller.LoadingScreen = LoadingScreens.Build(canvas, out _);
-        var caption = MenuKit.Label(controller.LoadingScreen, "LoadingLevel", "", 30, MenuKit.Center, new Vector2(0, 100), new Vector2(600, 44), Palette.Gold, bold: true);
+        var caption = MenuKit.Label(controller.LoadingScreen, "LoadingLevel", "", TextStyle.Strong(30, Palette.Gold),
+            new UiSlot(MenuKit.Center, new Vector2(0, 100), new Vector2(600, 44)));
         caption.Object.Add(new ChosenLevelCaption());
         AdsSetup.AddTo(engine);
     }
@@ -99,34 +101,34 @@ internal static class LevelSelectionScene
         var o = engine.CreateObject(name, panel);
         o.Add(new Button { Color = Palette.Orange, Roundness = 0.3f }).Place(MenuKit.TopLeft, center, new Vector2(ButtonSize, ButtonSize));
 
-        var badge = MenuKit.Panel(o, "Lock", Palette.Night, MenuKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), 1f);
+        var badge = MenuKit.Panel(o, "Lock", Palette.Night, new UiSlot(MenuKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52)), 1f);
         badge.BlocksPointer = false;
         badge.Outline = Palette.TextDim.WithAlpha(0.6f);
-        var shackle = MenuKit.Panel(badge.Object, "LockShackle", Rgba.Clear, MenuKit.Center, new Vector2(0, -7), new Vector2(20, 24), 1f);
+        var shackle = MenuKit.Panel(badge.Object, "LockShackle", Rgba.Clear, new UiSlot(MenuKit.Center, new Vector2(0, -7), new Vector2(20, 24)), 1f);
         shackle.Outline = Palette.Gold;
         shackle.BlocksPointer = false;
-        MenuKit.Panel(badge.Object, "LockBody", Palette.Gold, MenuKit.Center, new Vector2(0, 7), new Vector2(28, 20), 0.3f).BlocksPointer = false;
+        MenuKit.Panel(badge.Object, "LockBody", Palette.Gold, new UiSlot(MenuKit.Center, new Vector2(0, 7), new Vector2(28, 20)), 0.3f).BlocksPointer = false;
 
-        MenuKit.Label(o, "Number", name, 50, MenuKit.Center, new Vector2(0, -4), new Vector2(ButtonSize, 70), Palette.Text, bold: true);
+        MenuKit.Label(o, "Number", name, TextStyle.Strong(50), new UiSlot(MenuKit.Center, new Vector2(0, -4), new Vector2(ButtonSize, 70)));
     }
 
     private static SceneObject ScrollHint(SceneObject canvas, string name, string arrow, Vector2 offset)
     {
-        var hint = MenuKit.Panel(canvas, name, Palette.Orange.WithAlpha(0.9f), MenuKit.Center, offset, new Vector2(30, 30), 1f);
+        var hint = MenuKit.Panel(canvas, name, Palette.Orange.WithAlpha(0.9f), new UiSlot(MenuKit.Center, offset, new Vector2(30, 30)), 1f);
         hint.BlocksPointer = false;
-        MenuKit.Label(hint.Object, name + "Arrow", arrow, 22, MenuKit.Center, Vector2.Zero, new Vector2(30, 30), Palette.Navy, bold: true);
+        MenuKit.Label(hint.Object, name + "Arrow", arrow, TextStyle.Strong(22, Palette.Navy), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(30, 30)));
         return hint.Object;
     }
 
     // Rate-us (or more-games once rating is settled) on the right; the two promotion buttons under the promotion frame.
     private static void SideButtons(SceneObject canvas, KV_LevelSelection controller)
     {
-        var rate = MenuKit.Button(canvas, "RateBtn", "RATE US \u2605", MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80), controller.RateUs,
-            Palette.Teal, fontSize: 24);
+        var rate = MenuKit.Button(canvas, "RateBtn", new ButtonFace("RATE US \u2605", Palette.Teal, FontSize: 24),
+            new UiSlot(MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80)), controller.RateUs);
         rate.Interactable = false;
         controller.RateBtn = rate;
-        var more = MenuKit.Button(canvas, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80), controller.MoreFunBtn,
-            Palette.Teal, fontSize: 22);
+        var more = MenuKit.Button(canvas, "MoreAppsBtn", new ButtonFace("MORE GAMES", Palette.Teal, FontSize: 22),
+            new UiSlot(MenuKit.TopRight, new Vector2(-96, 300), new Vector2(160, 80)), controller.MoreFunBtn);
         more.Object.SetActive(false);
         controller.MoreAppsbtn = more.Object;
 

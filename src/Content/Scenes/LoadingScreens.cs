@@ -14,8 +14,8 @@ internal static class LoadingScreens
     {
         var screen = MenuKit.Screen(canvas, "LoadingScreen", Palette.Night);
         screen.Object.SetActive(false);
-        MenuKit.Label(screen.Object, "LoadingText", "Loading...", 44, MenuKit.Center, new Vector2(0, -40), new Vector2(600, 60), Palette.Text, bold: true);
-        var track = MenuKit.Panel(screen.Object, "LoadingTrack", Palette.NavyLight, MenuKit.Center, new Vector2(0, 40), new Vector2(600, 22), 1f);
+        MenuKit.Label(screen.Object, "LoadingText", "Loading...", TextStyle.Strong(44), new UiSlot(MenuKit.Center, new Vector2(0, -40), new Vector2(600, 60)));
+        var track = MenuKit.Panel(screen.Object, "LoadingTrack", Palette.NavyLight, new UiSlot(MenuKit.Center, new Vector2(0, 40), new Vector2(600, 22)), 1f);
         fillBar = canvas.Engine.CreateObject("LoadingFill", track.Object).Add(new Image { Color = Palette.Orange, FillAmount = 0f, Roundness = 1f });
         fillBar.Fill();
         var bar = fillBar;

@@ -20,20 +20,19 @@ internal static class MainMenuAvatars
         var engine = parent.Engine;
         var badge = engine.CreateObject(name, parent);
         badge.Add(new Image { Color = livery.Scaled(0.42f), Roundness = 1f }).Place(MenuKit.Center, offset, new Vector2(size, size));
-        Shape(badge, "Shell", livery, new Vector2(0, 0.03f), new Vector2(0.74f, 0.7f), 1f, size);
-        Shape(badge, "Chin", livery.Scaled(0.7f), new Vector2(0.06f, 0.27f), new Vector2(0.56f, 0.16f), 1f, size);
-        Shape(badge, "Visor", Palette.Night.WithAlpha(0.92f), new Vector2(0.12f, 0.02f), new Vector2(0.48f, 0.2f), 1f, size);
-        Shape(badge, "Glint", Palette.Text.WithAlpha(0.55f), new Vector2(0.22f, -0.02f), new Vector2(0.16f, 0.05f), 1f, size);
+        // Offsets and sizes of the parts are fractions of the badge's diameter.
+        void Part(string partName, Rgba color, Vector2 offset, Vector2 extent) =>
+            engine.CreateObject(partName, badge).Add(new Image { Color = color, Roundness = 1f }).Place(MenuKit.Center, offset * size, extent * size);
+
+        Part("Shell", livery, new Vector2(0, 0.03f), new Vector2(0.74f, 0.7f));
+        Part("Chin", livery.Scaled(0.7f), new Vector2(0.06f, 0.27f), new Vector2(0.56f, 0.16f));
+        Part("Visor", Palette.Night.WithAlpha(0.92f), new Vector2(0.12f, 0.02f), new Vector2(0.48f, 0.2f));
+        Part("Glint", Palette.Text.WithAlpha(0.55f), new Vector2(0.22f, -0.02f), new Vector2(0.16f, 0.05f));
         // A racing number on the side of the shell tells the helmets apart at a glance.
-        Shape(badge, "Roundel", Palette.Text, new Vector2(-0.17f, -0.14f), new Vector2(0.24f, 0.24f), 1f, size);
+        Part("Roundel", Palette.Text, new Vector2(-0.17f, -0.14f), new Vector2(0.24f, 0.24f));
         badge.Engine.CreateObject("Number", badge)
             .Add(new Label { Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = size * 0.2f, Bold = true, Color = Palette.Navy })
             .Place(MenuKit.Center, new Vector2(-0.17f, -0.14f) * size, new Vector2(0.24f, 0.24f) * size);
         return badge;
     }
-
-    // Offsets and sizes are fractions of the badge's diameter.
-    private static void Shape(SceneObject badge, string name, Rgba color, Vector2 offset, Vector2 size, float roundness, float diameter) =>
-        badge.Engine.CreateObject(name, badge).Add(new Image { Color = color, Roundness = roundness })
-            .Place(MenuKit.Center, offset * diameter, size * diameter);
 }

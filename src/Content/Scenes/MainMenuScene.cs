@@ -28,6 +28,9 @@ internal static class MainMenuScene
     private static readonly TextStyle Caption = new(22, Palette.TextDim, Align: TextAlign.Left);
     private static readonly Vector2 CaptionSize = new(200, 30);
 
+    // The running text of the dialogs.
+    private static readonly TextStyle Prose = new(26);
+
     // Room between the profile card and the screen's top-left corner.
     private static readonly Vector2 ScreenPadding = new(30, 26);
 
@@ -63,14 +66,14 @@ internal static class MainMenuScene
     // Soft shapes behind everything, so the screen has depth without any picture files.
     private static void Scenery(SceneObject canvas)
     {
-        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.55f), new Vector2(0.5f, 0.47f), new Vector2(1280, 300), 0f);
-        Decor(canvas, "GlowLeft", Palette.NavyLight.WithAlpha(0.5f), new Vector2(0.05f, 0.95f), new Vector2(560, 560), 1f);
-        Decor(canvas, "GlowRight", Palette.NavyLight.WithAlpha(0.4f), new Vector2(0.95f, 0.12f), new Vector2(420, 420), 1f);
+        Decor(canvas, "Band", Palette.NavyLight.WithAlpha(0.55f), new UiSlot(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1280, 300)), 0f);
+        Decor(canvas, "GlowLeft", Palette.NavyLight.WithAlpha(0.5f), new UiSlot(new Vector2(0.05f, 0.95f), Vector2.Zero, new Vector2(560, 560)), 1f);
+        Decor(canvas, "GlowRight", Palette.NavyLight.WithAlpha(0.4f), new UiSlot(new Vector2(0.95f, 0.12f), Vector2.Zero, new Vector2(420, 420)), 1f);
         for (var i = 0; i < 3; i++)
         {
-            // Speed lines trailing the play button, as on the logo.
-            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.8f - i * 0.2f), MenuKit.Center, new Vector2(120 - i * 30, 8), 1f,
-                new Vector2(-262 + i * 15, 30 + i * 30));
+            // Speed lines trailing the play button, as on the logo: shorter down the stack, all ending a little short of it.
+            var line = new Vector2(120 - i * 30, 8);
+            Decor(canvas, "SpeedLine" + i, Palette.Orange.WithAlpha(0.8f - i * 0.2f), new UiSlot(MenuKit.Center, new Vector2(-202 - line.X / 2, 30 + i * 30), line), 1f);
         }
 
         var logo = canvas.Engine.CreateObject("Logo", canvas).Add(new Image { Sprite = new Sprite("Sprites/logo.png") });
@@ -193,7 +196,7 @@ internal static class MainMenuScene
             "Drive with the arrow keys or W A S D, or a gamepad's stick and triggers. Shift boosts while the bar lasts, Space is the handbrake. " +
             "In the air the same keys lean the car: land on your wheels! Reach every finish gate in order, pick up coins on the way, and " +
             "press R to go back to the start.",
-            26, MenuKit.Center, new Vector2(0, 10), new Vector2(700, 260), Palette.Text).Wrap = true;
+            Prose, new UiSlot(MenuKit.Center, new Vector2(0, 10), new Vector2(700, 260))).Wrap = true;
         MenuKit.Button(card, "HelpOkBtn", new ButtonFace("GOT IT", Shortcut: Key.Enter), new UiSlot(MenuKit.Center, new Vector2(0, 180), new Vector2(240, 66)),
             () => panel.SetActive(false));
         CloseButton(card, panel);
@@ -207,7 +210,7 @@ internal static class MainMenuScene
         MenuKit.Label(card, "ConsentText",
             "Stuntway keeps your progress on this computer. The ads you see are chosen without any data about you. " +
             "Read the privacy policy to learn more, or accept to carry on.",
-            24, MenuKit.Center, new Vector2(0, -30), new Vector2(640, 170), Palette.Text).Wrap = true;
+            new TextStyle(24), new UiSlot(MenuKit.Center, new Vector2(0, -30), new Vector2(640, 170))).Wrap = true;
         var pair = UiLayout.Row(new UiSlot(MenuKit.Center, new Vector2(0, 120), new Vector2(260, 64)), 2, 40f);
         MenuKit.Button(card, "PrivacyBtn", new ButtonFace("PRIVACY POLICY", Palette.NavyLight, FontSize: 22), pair[0], menu.Privacy);
         MenuKit.Button(card, "AcceptBtn", new ButtonFace("ACCEPT", Shortcut: Key.Enter), pair[1], () =>
@@ -223,14 +226,19 @@ internal static class MainMenuScene
 
     private static void ResetDialog(SceneObject canvas, KV_MainMenu menu)
     {
-        var (panel, card) = DialogFrame(canvas, "ResetDialog", "RESET PROGRESS?", new Vector2(700, 380));
-        MenuKit.Label(card, "ResetText", "Your coins, unlocked levels and vehicles will be gone for good. This cannot be undone.", 26, MenuKit.Center,
-            new Vector2(0, -30), new Vector2(600, 110), Palette.Text).Wrap = true;
-        var pair = DialogButtons(110);
+        var (panel, card) = DialogFrame(canvas, "ResetDialog", "RESET PROGRESS?", new Vector2(700, 430));
+        MenuKit.Label(card, "ResetText", "Your coins, unlocked levels and vehicles will be gone for good. This cannot be undone.", Prose,
+            new UiSlot(MenuKit.Center, new Vector2(0, -50), new Vector2(600, 110))).Wrap = true;
+        // Best times are kept unless the player asks: a fresh start need not forget how fast the courses were driven.
+        MenuKit.Label(card, "ResetRecordsLabel", "Also clear best times and medals", Caption, new UiSlot(MenuKit.Center, new Vector2(-40, 40), new Vector2(420, 36)));
+        var clearRecords = canvas.Engine.CreateObject("ResetRecords", card).Add(new Toggle { OnColor = Palette.Red });
+        clearRecords.Place(new UiSlot(MenuKit.Center, new Vector2(220, 40), new Vector2(64, 32)));
+        panel.Add(new ToggleOffWhenShown { Toggle = clearRecords });
+        var pair = DialogButtons(130);
         MenuKit.Button(card, "ResetCancelBtn", new ButtonFace("CANCEL", Palette.NavyLight, Key.Escape), pair[0], () => panel.SetActive(false));
         MenuKit.Button(card, "ResetConfirmBtn", new ButtonFace("RESET", Palette.Red), pair[1], () =>
         {
-            menu.ResetSaveData();
+            menu.ResetSaveData(clearRecords.On);
             // Starting the menu again shows the new game: its coins, its consent notice.
             SceneHandOver.Load(menu, Scenes.MainMenu);
         });
@@ -240,8 +248,8 @@ internal static class MainMenuScene
     private static SceneObject ExitDialog(SceneObject canvas, KV_MainMenu menu)
     {
         var (panel, card) = DialogFrame(canvas, "ExitDialogue", "LEAVING ALREADY?", new Vector2(700, 360));
-        MenuKit.Label(card, "ExitText", "Your progress is saved. The ramps will be waiting.", 26, MenuKit.Center, new Vector2(0, -26),
-            new Vector2(600, 80), Palette.TextDim).Wrap = true;
+        MenuKit.Label(card, "ExitText", "Your progress is saved. The ramps will be waiting.", new TextStyle(26, Palette.TextDim),
+            new UiSlot(MenuKit.Center, new Vector2(0, -26), new Vector2(600, 80))).Wrap = true;
         var pair = DialogButtons(100);
         MenuKit.Button(card, "StayBtn", new ButtonFace("STAY", Palette.Teal, Key.Escape), pair[0], () => panel.SetActive(false));
         MenuKit.Button(card, "ExitBtn", new ButtonFace("QUIT", Palette.Red), pair[1], menu.Exit);
@@ -275,6 +283,14 @@ internal static class MainMenuScene
 
     private static SceneObject Dialog(SceneObject canvas, string name) => canvas.FindChild(name)!;
 
-    private static void Decor(SceneObject canvas, string name, Rgba color, Vector2 anchor, Vector2 size, float roundness, Vector2 offset = default) =>
-        canvas.Engine.CreateObject(name, canvas).Add(new Image { Color = color, Roundness = roundness }).Place(anchor, offset, size);
+    private static void Decor(SceneObject canvas, string name, Rgba color, UiSlot slot, float roundness) =>
+        canvas.Engine.CreateObject(name, canvas).Add(new Image { Color = color, Roundness = roundness }).Place(slot);
+
+    /// <summary>Sets its switch back off whenever its dialog opens, so keeping the best times is always the choice offered first.</summary>
+    private sealed class ToggleOffWhenShown : Behaviour
+    {
+        public Toggle? Toggle { get; init; }
+
+        protected override void OnBecameLive() => Toggle?.SetQuietly(false);
+    }
 }

@@ -15,7 +15,8 @@ internal static class SplashScene
     public static void Build(GameEngine engine)
     {
         var canvas = MenuKit.Canvas(engine, "SplashCanvas", Palette.Night);
-        MenuKit.Label(canvas, "Tagline", "Stunts. Ramps. No brakes.", 30, MenuKit.Center, new Vector2(0, 190), new Vector2(900, 50), Palette.TextDim);
+        MenuKit.Label(canvas, "Tagline", "Stunts. Ramps. No brakes.", new TextStyle(30, Palette.TextDim),
+            new UiSlot(MenuKit.Center, new Vector2(0, 190), new Vector2(900, 50)));
 
         var logo = engine.CreateObject("GameLogo", canvas);
         var logoImage = logo.Add(new Image { Sprite = new Sprite("Sprites/logo.png") });

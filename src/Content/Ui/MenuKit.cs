@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Content;
@@ -11,6 +10,8 @@ internal static class MenuKit
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 1f);
@@ -25,26 +26,35 @@ internal static class MenuKit
         return root;
     }
 
-    /// <summary>A filled, rounded rectangle.</summary>
-    public static Panel Panel(SceneObject parent, string name, Rgba color, Vector2 anchor, Vector2 offset, Vector2 size, float roundness = 0.15f)
+    /// <summary>A filled, rounded rectangle in a slot of its parent.</summary>
+    public static Panel Panel(SceneObject parent, string name, Rgba color, UiSlot slot, float roundness = 0.15f)
     {
         var o = parent.Engine.CreateObject(name, parent);
         var p = o.Add(new Panel { Color = color, Roundness = roundness });
-        p.Place(anchor, offset, size);
+        p.Place(slot);
         return p;
     }
 
-    /// <summary>A filled, rounded rectangle in a slot of its parent.</summary>
-    public static Panel Panel(SceneObject parent, string name, Rgba color, UiSlot slot, float roundness = 0.15f) =>
-        Panel(parent, name, color, slot.Anchor, slot.Offset, slot.Size, roundness);
-
     /// <summary>A text in a slot of its parent.</summary>
-    public static Label Label(SceneObject parent, string name, string text, TextStyle style, UiSlot slot) =>
-        Label(parent, name, text, style.FontSize, slot.Anchor, slot.Offset, slot.Size, style.Color, style.Bold, style.Align);
+    public static Label Label(SceneObject parent, string name, string text, TextStyle style, UiSlot slot)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var l = o.Add(new Label { Text = text, FontSize = style.FontSize, Color = style.Color ?? Palette.Text, Bold = style.Bold, Align = style.Align });
+        l.Place(slot);
+        return l;
+    }
 
     /// <summary>A rounded button with a centred caption in a slot of its parent; <paramref name="onClick"/> runs on every click.</summary>
-    public static Button Button(SceneObject parent, string name, ButtonFace face, UiSlot slot, Action onClick) =>
-        Button(parent, name, face.Caption, slot.Anchor, slot.Offset, slot.Size, onClick, face.Color, face.Shortcut, face.FontSize);
+    public static Button Button(SceneObject parent, string name, ButtonFace face, UiSlot slot, Action onClick)
+    {
+        var o = parent.Engine.CreateObject(name, parent);
+        var b = o.Add(new Button { Color = face.Color ?? Palette.Orange, Shortcut = face.Shortcut });
+        b.Place(slot);
+        b.OnClick(onClick);
+        var text = o.Engine.CreateObject(name + "Text", o).Add(new Label { Text = face.Caption, FontSize = face.FontSize, Bold = true, Color = Palette.Text });
+        text.Fill();
+        return b;
+    }
 
     /// <summary>A full-screen panel, for loading screens and dialogs.</summary>
     public static Panel Screen(SceneObject parent, string name, Rgba color)
@@ -55,41 +65,19 @@ internal static class MenuKit
         return p;
     }
 
-    /// <summary>A text.</summary>
-    public static Label Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
-        Rgba? color = null, bool bold = false, TextAlign align = TextAlign.Center)
-    {
-        var o = parent.Engine.CreateObject(name, parent);
-        var l = o.Add(new Label { Text = text, FontSize = fontSize, Color = color ?? Palette.Text, Bold = bold, Align = align });
-        l.Place(anchor, offset, size);
-        return l;
-    }
-
-    /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> runs on every click.</summary>
-    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
-        Rgba? color = null, Key shortcut = Key.None, float fontSize = 30f)
-    {
-        var o = parent.Engine.CreateObject(name, parent);
-        var b = o.Add(new Button { Color = color ?? Palette.Orange, Shortcut = shortcut });
-        b.Place(anchor, offset, size);
-        b.OnClick(onClick);
-        var text = o.Engine.CreateObject(name + "Text", o).Add(new Label { Text = caption, FontSize = fontSize, Bold = true, Color = Palette.Text });
-        text.Fill();
-        return b;
-    }
-
     /// <summary>The coin balance display in the top-right corner; returns the text that shows the number.</summary>
     public static Label CoinDisplay(SceneObject parent, string textName)
     {
-        var pill = Panel(parent, "CoinDisplay", Palette.NavyLight, TopRight, new Vector2(-140, 50), new Vector2(220, 60), 1f);
+        var pill = Panel(parent, "CoinDisplay", Palette.NavyLight, UiSlot.Inset(TopRight, new Vector2(220, 60), new Vector2(30, 20)), 1f);
         pill.Outline = Palette.Gold.WithAlpha(0.5f);
+        var icon = UiSlot.Inset(Left, new Vector2(40, 40), new Vector2(12, 0));
         var coin = pill.Engine.CreateObject("CoinIcon", pill.Object);
-        coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(40, 40));
-        Label(coin, "CoinIconMark", "$", 26, Center, Vector2.Zero, new Vector2(40, 40), Palette.Navy, bold: true);
-        return Label(pill.Object, textName, "0", 32, Center, new Vector2(22, 0), new Vector2(130, 50), Palette.Gold, bold: true, TextAlign.Left);
+        coin.Add(new Image { Color = Palette.Gold, Roundness = 1f }).Place(icon);
+        Label(coin, "CoinIconMark", "$", TextStyle.Strong(26, Palette.Navy), new UiSlot(Center, Vector2.Zero, icon.Size));
+        return Label(pill.Object, textName, "0", TextStyle.Strong(32, Palette.Gold, TextAlign.Left), new UiSlot(Center, new Vector2(22, 0), new Vector2(130, 50)));
     }
 
     /// <summary>A screen title at the top.</summary>
     public static Label Title(SceneObject parent, string text) =>
-        Label(parent, "Title", text, 56, Top, new Vector2(0, 80), new Vector2(900, 80), Palette.Text, bold: true);
+        Label(parent, "Title", text, TextStyle.Strong(56), UiSlot.Inset(Top, new Vector2(900, 80), new Vector2(0, 40)));
 }

@@ -37,21 +37,22 @@ internal static class PromoPanels
         controller.Icon_banner = Icon(banner.Object, "Icon_banner", new Vector2(0f, 0.5f), new Vector2(62, 0), 88);
         Tag(banner.Object, new Vector2(0f, 0f), new Vector2(34, 16));
         // Until the first game shows, the card says what it is instead of standing empty.
-        controller.Name_banner = MenuKit.Label(banner.Object, "Name_banner", "More games", 30, MenuKit.Center, new Vector2(30, -14), new Vector2(220, 40),
-            Palette.Text, bold: true, TextAlign.Left);
+        controller.Name_banner = MenuKit.Label(banner.Object, "Name_banner", "More games", TextStyle.Strong(30, Palette.Text, TextAlign.Left),
+            new UiSlot(MenuKit.Center, new Vector2(30, -14), new Vector2(220, 40)));
         controller.Name_banner.Clip = true;
-        MenuKit.Label(banner.Object, "BannerHint", "Free on the store", 20, MenuKit.Center, new Vector2(30, 20), new Vector2(220, 28),
-            Palette.TextDim, align: TextAlign.Left);
-        var get = MenuKit.Panel(banner.Object, "BannerGet", Palette.Orange, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(76, 44), 1f);
+        MenuKit.Label(banner.Object, "BannerHint", "Free on the store", new TextStyle(20, Palette.TextDim, Align: TextAlign.Left),
+            new UiSlot(MenuKit.Center, new Vector2(30, 20), new Vector2(220, 28)));
+        var get = MenuKit.Panel(banner.Object, "BannerGet", Palette.Orange, new UiSlot(new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(76, 44)), 1f);
         get.BlocksPointer = false;
-        MenuKit.Label(get.Object, "BannerGetText", "GET", 22, MenuKit.Center, Vector2.Zero, new Vector2(76, 44), Palette.Text, bold: true);
+        MenuKit.Label(get.Object, "BannerGetText", "GET", TextStyle.Strong(22), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(76, 44)));
 
         var (framePanel, frame) = TapArea(root, "FramePanel", FrameSize, controller);
         framePanel.SetActive(type == Promo.Frame);
         frame.Outline = Palette.Gold.WithAlpha(0.8f);
         controller.Icon_frame = Icon(frame.Object, "Icon_frame", MenuKit.Center, new Vector2(0, -22), 150);
         Tag(frame.Object, new Vector2(0f, 0f), new Vector2(34, 16));
-        MenuKit.Label(frame.Object, "FrameHint", "MORE GAMES", 22, MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 30), Palette.Gold, bold: true);
+        MenuKit.Label(frame.Object, "FrameHint", "MORE GAMES", TextStyle.Strong(22, Palette.Gold),
+            new UiSlot(MenuKit.Bottom, new Vector2(0, -24), new Vector2(180, 30)));
 
         controller.BannerPanel = bannerPanel;
         controller.FramePanel = framePanel;
@@ -65,7 +66,7 @@ internal static class PromoPanels
         var button = o.Add(new Button { Color = Rgba.Clear });
         button.Fill();
         button.OnClick(controller.OpenPromoGame);
-        var card = MenuKit.Panel(o, name + "Card", Palette.NavyLight, MenuKit.Center, Vector2.Zero, size, 0.25f);
+        var card = MenuKit.Panel(o, name + "Card", Palette.NavyLight, new UiSlot(MenuKit.Center, Vector2.Zero, size), 0.25f);
         card.BlocksPointer = false;
         return (o, card);
     }
@@ -82,8 +83,8 @@ internal static class PromoPanels
     // The little "AD" corner tag players expect on promoted content.
     private static void Tag(SceneObject parent, Vector2 anchor, Vector2 offset)
     {
-        var tag = MenuKit.Panel(parent, "PromoTag", Palette.Gold, anchor, offset, new Vector2(44, 24), 1f);
+        var tag = MenuKit.Panel(parent, "PromoTag", Palette.Gold, new UiSlot(anchor, offset, new Vector2(44, 24)), 1f);
         tag.BlocksPointer = false;
-        MenuKit.Label(tag.Object, "PromoTagText", "AD", 16, MenuKit.Center, Vector2.Zero, new Vector2(44, 24), Palette.Navy, bold: true);
+        MenuKit.Label(tag.Object, "PromoTagText", "AD", TextStyle.Strong(16, Palette.Navy), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(44, 24)));
     }
 }

@@ -46,7 +46,7 @@ public abstract class Behaviour
             _enabled = value;
             if (_owner is { } owner)
             {
-                owner.Engine.Ui.TreeChanged();
+                owner.Engine.Ui.TreeChanged(parentsMayChange: false);
                 if (Woken)
                 {
                     owner.Engine.NotifyEnabledChanged(this);

@@ -266,7 +266,7 @@ public sealed class GameEngine
     /// <summary>Called by an object whose liveness flipped (its flag or its parent changed); the change has already reached its subtree.</summary>
     internal void OnLivenessChanged(SceneObject root, bool live)
     {
-        Ui.TreeChanged();
+        Ui.TreeChanged(parentsMayChange: false);
         if (!live)
         {
             // Routines end as soon as their object goes out of play, even if it comes back this frame.

@@ -17,6 +17,7 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty;
+    private List<IPoseWatcher>? _watchers;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
@@ -122,6 +123,14 @@ public sealed class Transform
     internal void MarkWorldDirty()
     {
         Version++;
+        if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].PoseChanged();
+            }
+        }
+
         if (_worldDirty)
         {
             return;
@@ -134,6 +143,12 @@ public sealed class Transform
             children[i].Transform.MarkWorldDirty();
         }
     }
+
+    /// <summary>Tells <paramref name="watcher"/> of every change to this world pose from now on, until <see cref="Unwatch"/>.</summary>
+    internal void Watch(IPoseWatcher watcher) => (_watchers ??= new List<IPoseWatcher>(1)).Add(watcher);
+
+    /// <summary>Stops telling <paramref name="watcher"/> of changes.</summary>
+    internal void Unwatch(IPoseWatcher watcher) => _watchers?.Remove(watcher);
 
     private void Refresh()
     {

@@ -68,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Bytes this thread allocates running one frame and describing what the UI draws, as a window host does.</summary>
+    /// <summary>Bytes this thread allocates running one frame, describing the world and what the UI draws, as a window host does.</summary>
     /// <remarks>
     /// A collection started by another thread (tests run side by side) shifts this thread's allocation count by the unused
     /// part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
@@ -81,6 +81,7 @@ public sealed class HeadlessHost : IDisposable
             var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(FrameDelta);
+            _ = Engine.Render.BuildFrame();
             _ = Engine.Ui.BuildDrawing();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (GC.CollectionCount(0) == collections)

@@ -15,7 +15,7 @@ namespace Stuntway.Engine.Physics;
 /// takes it out of collisions, raycasts and trigger reports at once. Size and centre are read with the object's scale.
 /// A part of a body keeps the offset it had from the body when it joined; static boxes follow their object when it moves.
 /// </remarks>
-public sealed class CollisionBox : Behaviour
+public sealed class CollisionBox : Behaviour, IPoseWatcher
 {
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
@@ -103,6 +103,11 @@ public sealed class CollisionBox : Behaviour
     internal OrientedBox WorldBox { get; set; }
 
     internal int SeenVersion { get; set; }
+
+    // Whether this static box or trigger volume is on the world's list of moved objects, waiting to be followed.
+    internal bool MoveQueued { get; set; }
+
+    void IPoseWatcher.PoseChanged() => Engine.Physics.QueueMoved(this);
 
     /// <inheritdoc />
     protected internal override void OnBecameLive() => SyncMembership();

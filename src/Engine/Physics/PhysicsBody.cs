@@ -179,7 +179,7 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     internal List<CollisionBox> PartList { get; } = new();
 
     // Trigger volumes this body is inside, as of the last check.
-    internal List<CollisionBox> Inside { get; } = new();
+    internal List<CollisionBox> Inside { get; } = new(8);
 
     // Trigger layout version the body was last checked against; -1 forces a check.
     internal int CheckedTriggerEpoch { get; set; } = -1;

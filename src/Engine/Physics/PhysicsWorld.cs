@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<CollisionBox> _colliders = new();
     private readonly List<CollisionBox> _statics = new();
+    // Static boxes and trigger volumes whose objects moved since they were last followed; the rest are not looked at.
+    private readonly List<CollisionBox> _moved = new();
     private readonly TriggerOverlaps _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private World? _world;
@@ -339,6 +341,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
+        t.Watch(c);
         ColliderCount++;
         if (c.IsTrigger)
         {
@@ -391,6 +394,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private static void ForgetPlacement(CollisionBox c)
     {
+        if (c.StaticIndex >= 0)
+        {
+            c.Object.Transform.Unwatch(c);
+        }
+
         c.Shape = null;
         c.StaticHandle = null;
         c.Body = null;
@@ -414,7 +422,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.Orientation = c.Object.Transform.Rotation;
     }
 
+    /// <summary>Notes a static box or trigger volume whose object moved, to be followed before the next use of the simulation.</summary>
+    internal void QueueMoved(CollisionBox c)
+    {
+        if (!c.MoveQueued)
+        {
+            c.MoveQueued = true;
+            _moved.Add(c);
+        }
+    }
+
     /// <summary>Teleports bodies whose objects were moved from outside physics, and moves static boxes with their objects.</summary>
+    /// <remarks>Only the boxes whose objects moved are visited, so a course's unmoved pieces cost nothing here.</remarks>
     internal void FollowMovedObjects()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -422,11 +441,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _bodies[i].FollowObjectIfMoved();
         }
 
-        for (var i = 0; i < _statics.Count; i++)
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var c = _statics[i];
-            if (c.Object.Transform.Version == c.SeenVersion)
+            var c = _moved[i];
+            c.MoveQueued = false;
+            if (c.StaticIndex < 0 || c.Object.Transform.Version == c.SeenVersion)
             {
+                // Out of the world since it moved (it is placed afresh when it returns), or already placed where it stands.
                 continue;
             }
 
@@ -440,6 +461,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 PlaceStatic(c);
             }
         }
+
+        _moved.Clear();
     }
 
     private RayHit? Cast(Vector3 origin, Vector3 direction, float maxDistance, PhysicsBody? ignore, Func<CollisionBox, bool>? accept)

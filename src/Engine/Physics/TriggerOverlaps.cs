@@ -25,9 +25,10 @@ internal sealed class TriggerOverlaps
         return byKind != 0 ? byKind : x.Trigger.Id.CompareTo(y.Trigger.Id);
     };
 
-    private readonly List<CollisionBox> _candidates = new();
-    private readonly List<CollisionBox> _found = new();
-    private readonly List<TriggerCrossing> _crossings = new();
+    // Room for the volumes a car meets at once on a busy course, so a drive does not grow them a step at a time.
+    private readonly List<CollisionBox> _candidates = new(16);
+    private readonly List<CollisionBox> _found = new(16);
+    private readonly List<TriggerCrossing> _crossings = new(16);
     private readonly DynamicTree _tree = new(static (_, _) => false);
 
     // Bumped whenever a trigger volume appears, disappears or moves, so sleeping bodies are checked again.

@@ -8,6 +8,8 @@ public sealed class DrawBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[4];
     private Rgba[] _tints = new Rgba[4];
+    private int _refilledFrom = -1;
+    private bool _refillChanged;
 
     internal DrawBatch(Mesh mesh, Material material, bool isStatic)
     {
@@ -48,8 +50,37 @@ public sealed class DrawBatch
         Version++;
     }
 
+    /// <summary>Starts filling a moving batch again; the version moves on in <see cref="EndRefill"/> only if the instances came out different.</summary>
+    internal void BeginRefill()
+    {
+        _refilledFrom = Count;
+        _refillChanged = false;
+        Count = 0;
+    }
+
+    /// <summary>Ends a refill: a batch whose instances are the ones it had keeps its version, so a drawer and the unchanged-frame check can skip it.</summary>
+    internal void EndRefill()
+    {
+        if (_refillChanged || Count != _refilledFrom)
+        {
+            Version++;
+        }
+
+        _refilledFrom = -1;
+    }
+
     internal int Append(in Matrix4x4 transform, Rgba tint)
     {
+        if (Count < _refilledFrom)
+        {
+            if (!_refillChanged && _transforms[Count] == transform && _tints[Count] == tint)
+            {
+                return Count++;
+            }
+
+            _refillChanged = true;
+        }
+
         if (Count == _transforms.Length)
         {
             Array.Resize(ref _transforms, Count * 2);

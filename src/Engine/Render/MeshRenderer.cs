@@ -12,7 +12,7 @@ namespace Stuntway.Engine.Render;
 /// renderer joins, leaves, is switched, or its object moves. A moving renderer on (or under) an object whose behaviour implements
 /// <see cref="IInterpolatedPose"/> is drawn at the pose between the last two physics steps.
 /// </remarks>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IPoseWatcher
 {
     private Mesh? _mesh;
     private Material _material = new();
@@ -70,11 +70,19 @@ public sealed class MeshRenderer : Behaviour
 
     internal bool SeenEnabled { get; set; }
 
+    // Where this static piece is on the render system's list of moved pieces, waiting for its slot to be updated; -1 when not on it.
+    internal int MovedIndex { get; set; } = -1;
+
+    void IPoseWatcher.PoseChanged() => Engine.Render.QueueMoved(this);
+
     /// <inheritdoc />
     protected internal override void OnBecameLive() => Engine.Render.Add(this);
 
     /// <inheritdoc />
     protected internal override void OnStoppedLive() => Engine.Render.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnEnabledChanged() => Engine.Render.OnEnabledChanged(this);
 
     // A new mesh, material or static flag moves the renderer to another batch: leave the old one, join the new one.
     private void Change(Action set)

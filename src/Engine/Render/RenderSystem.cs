@@ -12,8 +12,10 @@ public sealed class RenderSystem
     private readonly GameEngine _engine;
     private readonly FrameDescription _frame = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _static = new();
+    private int _staticCount;
     private readonly List<MeshRenderer> _moving = new();
+    // Static pieces whose objects moved since their slots were last written; the unmoved ones are not looked at.
+    private readonly List<MeshRenderer> _movedStatic = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> _staticBatches = new();
     private readonly List<DrawBatch> _staticOrder = new();
     private readonly Dictionary<(Mesh, Material), DrawBatch> _movingBatches = new();
@@ -43,7 +45,7 @@ public sealed class RenderSystem
     }
 
     /// <summary>Number of live mesh renderers, static and moving.</summary>
-    public int RendererCount => _static.Count + _moving.Count;
+    public int RendererCount => _staticCount + _moving.Count;
 
     /// <summary>The description built last (empty until the first <see cref="BuildFrame"/>).</summary>
     public FrameDescription LastFrame => _frame;
@@ -110,7 +112,8 @@ public sealed class RenderSystem
             return;
         }
 
-        _static.Add(r);
+        _staticCount++;
+        r.Object.Transform.Watch(r);
         if (r.Mesh is not { } mesh)
         {
             return;
@@ -143,7 +146,18 @@ public sealed class RenderSystem
             return;
         }
 
-        _static.Remove(r);
+        _staticCount--;
+        r.Object.Transform.Unwatch(r);
+        if (r.MovedIndex >= 0)
+        {
+            // Not held on to until a frame is next described: a headless run may never describe one.
+            var last = _movedStatic[^1];
+            _movedStatic[r.MovedIndex] = last;
+            last.MovedIndex = r.MovedIndex;
+            _movedStatic.RemoveAt(_movedStatic.Count - 1);
+            r.MovedIndex = -1;
+        }
+
         if (r.StaticBatch is { } batch)
         {
             batch.Members!.Remove(r);
@@ -170,6 +184,23 @@ public sealed class RenderSystem
             {
                 batch.Set(r.Slot, r.Object.Transform.WorldMatrix, r.Tint);
             }
+        }
+    }
+
+    internal void QueueMoved(MeshRenderer r)
+    {
+        if (r.MovedIndex < 0)
+        {
+            r.MovedIndex = _movedStatic.Count;
+            _movedStatic.Add(r);
+        }
+    }
+
+    internal void OnEnabledChanged(MeshRenderer r)
+    {
+        if (r.StaticBatch is { } batch)
+        {
+            MarkDirty(batch);
         }
     }
 
@@ -201,27 +232,25 @@ public sealed class RenderSystem
 
     private void RefreshStatic()
     {
-        // A moved or switched piece updates its own slot, or asks for its batch to be laid out again.
-        foreach (var r in _static)
+        // A moved piece updates its own slot, or waits for its batch to be laid out again.
+        for (var i = 0; i < _movedStatic.Count; i++)
         {
-            if (r.StaticBatch is not { } batch)
+            var r = _movedStatic[i];
+            r.MovedIndex = -1;
+            var t = r.Object.Transform;
+            // Read even when unused: the pose is made current, so the next move of an ancestor is heard of.
+            var world = t.WorldMatrix;
+            if (r.StaticBatch is { MembersDirty: false } batch && t.Version != r.SeenVersion)
             {
-                continue;
-            }
-
-            if (r.Enabled != r.SeenEnabled)
-            {
-                MarkDirty(batch);
-            }
-            else if (r.Object.Transform.Version != r.SeenVersion && !batch.MembersDirty)
-            {
-                r.SeenVersion = r.Object.Transform.Version;
+                r.SeenVersion = t.Version;
                 if (r.Slot >= 0)
                 {
-                    batch.Set(r.Slot, r.Object.Transform.WorldMatrix, r.Tint);
+                    batch.Set(r.Slot, world, r.Tint);
                 }
             }
         }
+
+        _movedStatic.Clear();
 
         if (!_staticDirty)
         {
@@ -256,7 +285,7 @@ public sealed class RenderSystem
     {
         foreach (var b in _movingOrder)
         {
-            b.Clear();
+            b.BeginRefill();
         }
 
         foreach (var r in _moving)
@@ -270,6 +299,7 @@ public sealed class RenderSystem
             if (!_movingBatches.TryGetValue(key, out var batch))
             {
                 batch = new DrawBatch(mesh, r.Material, isStatic: false);
+                batch.BeginRefill();
                 _movingBatches.Add(key, batch);
                 _movingOrder.Add(batch);
             }
@@ -280,6 +310,7 @@ public sealed class RenderSystem
         // Batches nobody drew this frame are dropped, so meshes of unloaded scenes are not held on to.
         for (var i = _movingOrder.Count - 1; i >= 0; i--)
         {
+            _movingOrder[i].EndRefill();
             if (_movingOrder[i].Count == 0)
             {
                 _movingBatches.Remove((_movingOrder[i].Mesh, _movingOrder[i].Material));

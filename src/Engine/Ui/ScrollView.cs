@@ -11,12 +11,21 @@ public sealed class ScrollView : Widget
     private float _position;
     private float _contentLength;
     private ScrollBar? _bar;
+    private ScrollAxis _axis = ScrollAxis.Vertical;
 
     /// <summary>Creates a view that catches pointer events, so the wheel and drags over its gaps scroll it.</summary>
     public ScrollView() => BlocksPointer = true;
 
     /// <summary>The direction the content scrolls.</summary>
-    public ScrollAxis Axis { get; set; } = ScrollAxis.Vertical;
+    public ScrollAxis Axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>Length of the content along the axis, in reference units (the viewport's length when shorter).</summary>
     public float ContentLength
@@ -24,7 +33,15 @@ public sealed class ScrollView : Widget
         get => _contentLength;
         set
         {
-            _contentLength = Math.Max(0f, float.IsFinite(value) ? value : 0f);
+            var length = Math.Max(0f, float.IsFinite(value) ? value : 0f);
+            if (length == _contentLength)
+            {
+                return;
+            }
+
+            _contentLength = length;
+            // The content's rectangle, and so every child's, depends on its length.
+            LayoutChanged();
             SyncBar();
         }
     }
@@ -51,6 +68,7 @@ public sealed class ScrollView : Widget
             }
 
             _position = p;
+            LayoutChanged();
             SyncBar();
             Changed?.Invoke(p);
         }

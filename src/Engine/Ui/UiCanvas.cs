@@ -18,7 +18,7 @@ public sealed class UiCanvas : Core.Behaviour
             if (_sortOrder != value)
             {
                 _sortOrder = value;
-                Owner?.Engine.Ui.TreeChanged();
+                Owner?.Engine.Ui.TreeChanged(parentsMayChange: false);
             }
         }
     }

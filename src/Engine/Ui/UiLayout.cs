@@ -12,6 +12,23 @@ public static class UiLayout
     public static UiSlot[] Column(UiSlot middle, int count, float gap) => Line(middle, count, new Vector2(0f, middle.Size.Y + gap));
 
     /// <summary>
+    /// <paramref name="count"/> cells like <paramref name="topRow"/> in rows of <paramref name="columns"/>, <paramref name="gap"/> apart
+    /// across and down: the top row is centred on it, the others follow under it, a short last row starting at the left like the rest.
+    /// </summary>
+    public static UiSlot[] Grid(UiSlot topRow, int columns, int count, float gap)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(columns);
+        var row = Row(topRow, columns, gap);
+        var slots = new UiSlot[Math.Max(0, count)];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = row[i % columns].Moved(new Vector2(0f, i / columns * (topRow.Size.Y + gap)));
+        }
+
+        return slots;
+    }
+
+    /// <summary>
     /// Cells of the given sizes in a row that starts at a corner or edge of the parent, <paramref name="padding"/> in from it and
     /// <paramref name="gap"/> apart: rightward from a left anchor, leftward from a right one, centred on a middle one.
     /// </summary>

@@ -108,7 +108,24 @@ public sealed class UiSystem
     }
 
     /// <summary>Marks the draw list out of date: an object or widget was added, removed, shown, hidden, moved, enabled or disabled, or a canvas reordered.</summary>
-    internal void TreeChanged() => _drawListStale = true;
+    /// <param name="parentsMayChange">False when only what is shown changed (a switch, a sort order), not which widget is whose parent.</param>
+    internal void TreeChanged(bool parentsMayChange = true)
+    {
+        _drawListStale = true;
+        if (parentsMayChange)
+        {
+            LayoutVersion++;
+        }
+    }
+
+    /// <summary>Changes whenever a widget's placement, scale, opacity or place in the tree may have changed; widgets keep their rectangles while it stays the same.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>Number of widget rectangles worked out so far (each is kept until something changes), for benchmarks and tests.</summary>
+    public long RectsLaidOut { get; internal set; }
+
+    /// <summary>Marks every widget's cached rectangle out of date.</summary>
+    internal void LayoutChanged() => LayoutVersion++;
 
     private void Rebuild()
     {

@@ -65,7 +65,7 @@ public sealed partial class KV_GameController
         var t = (int)LevelTime;
         minutes = t / 60;
         seconds = t % 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        time = NumberTexts.MinutesSeconds(t);
         if (Game_Elements.Timer_txt is { } text)
         {
             text.Text = time;
@@ -107,6 +107,7 @@ public sealed partial class KV_GameController
         var lost = run.GameStatus == GameManager.LooseStatus;
         if (run.Objectives >= 1 && !lost)
         {
+            TimeObjective(last: false);
             ArmNextOrWarn(hasObjectives);
         }
         else if (run.Objectives != 0)
@@ -116,6 +117,7 @@ public sealed partial class KV_GameController
                 return;
             }
 
+            Race.Clock.Stop();
             DisableAudio();
             if (ReasonBased)
             {
@@ -127,6 +129,7 @@ public sealed partial class KV_GameController
         }
         else
         {
+            FinishRace();
             ArmNextOrWarn(hasObjectives);
             if (level is { GiveReward: true })
             {

@@ -19,7 +19,7 @@ public sealed partial class KV_GameController
     public event Action? RunStarted;
 
     /// <summary>Whether the run was revived since it started (a revived run sets no record).</summary>
-    public bool RunRevived { get; private set; }
+    public bool RunRevived => Race.Clock.Revived;
 
     /// <summary>Runs started again since the scene loaded.</summary>
     public int Restarts { get; private set; }
@@ -95,7 +95,7 @@ public sealed partial class KV_GameController
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
         Engine.RestartSimulation();
         Restarts++;
-        RunRevived = false;
+        StartRace();
         RunStarted?.Invoke();
         return true;
     }

@@ -77,7 +77,7 @@ public sealed partial class KV_GameController
         Log.Info("in RepositionPlayer => CP = " + run.CurrentPlayer.ToString(CultureInfo.InvariantCulture));
         if (!resultStarted && MyPlayerIs is { } vehicle)
         {
-            RunRevived = true;
+            Race.Clock.MarkRevived();
             if (run.GetFirstPoint)
             {
                 if (lastSpawnPoint is { } point)

@@ -223,6 +223,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         RateWalaKam();
         UpdateCoins();
         skyboxOn();
+        StartRace();
         RunStarted?.Invoke();
     }
 

@@ -32,6 +32,9 @@ public sealed class Level_Data
     /// <summary>The time bands.</summary>
     public List<Reward_Data> RewardLevels = new();
 
+    /// <summary>The level's medal target times, or null when it has none.</summary>
+    public MedalTargets? Medals;
+
     /// <summary>Total countdown length, in seconds.</summary>
     public int TotalSeconds => Minutes * 60 + Seconds;
 }

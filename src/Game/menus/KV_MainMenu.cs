@@ -181,13 +181,19 @@ public sealed class KV_MainMenu : Behaviour
     /// <summary>Quits the application.</summary>
     public void Exit() => Engine.Platform.Quit();
 
-    /// <summary>Replaces the progress by a new game: the save file is deleted and written afresh with the defaults.</summary>
+    /// <summary>Replaces the progress by a new game: the save file is deleted and written afresh with the defaults; the best times go too when <paramref name="clearRecords"/>.</summary>
     /// <remarks>The stored name, the rate prompt's own records and the menu's displays stay as they are until the menu starts again.</remarks>
-    public void ResetSaveData()
+    public void ResetSaveData(bool clearRecords = false)
     {
         KV_SaveLoad.DeleteProgress();
         SaveData.Instance = new SaveData();
         KV_SaveLoad.LoadProgress();
+        if (clearRecords)
+        {
+            var records = new RecordBook();
+            GameManager.Instance.Records = records;
+            records.Save(Engine.Platform, Log);
+        }
     }
 
     /// <summary>Opens the privacy-policy page and accepts the consent notice.</summary>

@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Ui;
 using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game;
@@ -107,10 +108,22 @@ public sealed partial class KV_PlayerSelection : Behaviour
         if (input.WasPressed(Key.Left))
         {
             ShowPrevious();
+            FocusMainAction();
         }
         else if (input.WasPressed(Key.Right))
         {
             ShowNext();
+            FocusMainAction();
+        }
+    }
+
+    // The arrows have moved the focus ring too; after browsing, Enter means DRIVE (or BUY) for the car now on show.
+    private void FocusMainAction()
+    {
+        var main = Selection_UI.PlayBtn is { IsLive: true } play ? play : Selection_UI.buyWithCashBtn;
+        if (main?.Get<FocusableWidget>() is { } widget)
+        {
+            Engine.Ui.Focus(widget);
         }
     }
 

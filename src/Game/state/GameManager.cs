@@ -74,6 +74,9 @@ public sealed class GameManager
     /// <summary>Index of the chosen environment (sky and light set).</summary>
     public int SkyNum;
 
+    /// <summary>The best times, read from their file on first use in the run and kept up to date by every finish.</summary>
+    public RecordBook? Records;
+
     /// <summary>The current engine's instance, created with the defaults on first use.</summary>
     public static GameManager Instance => GameRun.Current.Manager;
 

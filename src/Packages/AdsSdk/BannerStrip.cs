@@ -26,15 +26,15 @@ internal sealed class BannerStrip
         var textWidth = Math.Max(40f, width - 80f);
         if (height >= 90f)
         {
-            AdArt.Label(_root, "AdBannerBrand", ad.Brand, brandSize, ad.Ink, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(textWidth, brandSize * 1.3f),
-                bold: true);
-            AdArt.Label(_root, "AdBannerTagline", ad.Tagline, Math.Min(22f, height * 0.12f), ad.Ink, new Vector2(0.5f, 0.7f), Vector2.Zero,
-                new Vector2(textWidth, height * 0.4f), wrap: true);
+            DialogArt.Text(_root, "AdBannerBrand", ad.Brand, new DialogInk(brandSize, ad.Ink, Bold: true),
+                AdArt.At(new Vector2(0.5f, 0.4f), new Vector2(textWidth, brandSize * 1.3f)));
+            DialogArt.Text(_root, "AdBannerTagline", ad.Tagline, new DialogInk(Math.Min(22f, height * 0.12f), ad.Ink),
+                AdArt.At(new Vector2(0.5f, 0.7f), new Vector2(textWidth, height * 0.4f))).Wrap = true;
         }
         else
         {
-            AdArt.Label(_root, "AdBannerBrand", ad.Brand + "  >", brandSize, ad.Ink, new Vector2(0.5f, 0.5f), new Vector2(20, 0),
-                new Vector2(textWidth, height), bold: true);
+            DialogArt.Text(_root, "AdBannerBrand", ad.Brand + "  >", new DialogInk(brandSize, ad.Ink, Bold: true),
+                new UiSlot(new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(textWidth, height)));
         }
     }
 

@@ -21,7 +21,6 @@ internal sealed class FullScreenAd
 
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly AdsRuntime _runtime;
     private readonly double _openedAt;
@@ -42,24 +41,26 @@ internal sealed class FullScreenAd
         engine.CreateObject("AdBackdrop", Root).Add(new Panel { Color = new Rgba(8, 8, 16, 238) }).Fill();
         AdArt.Card(Root, creative, unit.NotifyLeavingApp);
 
-        _closeButton = AdArt.Button(Root, "AdCloseButton", "X", 34, Rgba.White, AdArt.Dark, TopRight, new Vector2(-64, 52), new Vector2(68, 68),
-            Close, roundness: 1f, shortcut: Key.Escape).Object;
+        var corner = new UiSlot(TopRight, new Vector2(-64, 52), new Vector2(68, 68));
+        var close = AdArt.Button(Root, "AdCloseButton", new DialogFace("X", Rgba.White, new DialogInk(34, AdArt.Dark), Key.Escape), corner, Close);
+        close.Roundness = 1f;
+        _closeButton = close.Object;
         if (IsRewardVideo)
         {
-            var bar = AdArt.Panel(Root, "AdRewardBar", new Rgba(40, 40, 56), Top, new Vector2(0, 40), new Vector2(760, 46), 1f);
+            var bar = AdArt.Panel(Root, "AdRewardBar", new Rgba(40, 40, 56), new UiSlot(Top, new Vector2(0, 40), new Vector2(760, 46)), 1f);
             bar.BlocksPointer = false;
             _progress = engine.CreateObject("AdRewardFill", bar.Object).Add(new Image { Color = Rgba.Hex("3DDC84"), Roundness = 1f, FillAmount = 0f });
             _progress.Fill(3f);
-            _countdown = AdArt.Label(bar.Object, "AdCountdown", "", 26, Rgba.White, Centre, Vector2.Zero, bar.Size, bold: true);
-            _hint = AdArt.Label(Root, "AdRewardHint", "Watch to the end to earn the reward. Closing now earns nothing.", 20,
-                Rgba.White.WithAlpha(0.8f), Top, new Vector2(0, 82), new Vector2(900, 28));
+            _countdown = DialogArt.Text(bar.Object, "AdCountdown", "", new DialogInk(26, Rgba.White, Bold: true), AdArt.Over(bar.Size));
+            _hint = DialogArt.Text(Root, "AdRewardHint", "Watch to the end to earn the reward. Closing now earns nothing.", new DialogInk(20, Rgba.White.WithAlpha(0.8f)),
+                new UiSlot(Top, new Vector2(0, 82), new Vector2(900, 28)));
         }
         else
         {
             // Until the interstitial may be closed, a ring with the seconds left stands where the close button will be.
-            var timer = AdArt.Panel(Root, "AdCloseTimer", AdArt.Dark, TopRight, new Vector2(-64, 52), new Vector2(68, 68), 1f);
+            var timer = AdArt.Panel(Root, "AdCloseTimer", AdArt.Dark, corner, 1f);
             timer.Outline = Rgba.White;
-            _countdown = AdArt.Label(timer.Object, "AdCountdown", "", 30, Rgba.White, Centre, Vector2.Zero, timer.Size, bold: true);
+            _countdown = DialogArt.Text(timer.Object, "AdCountdown", "", new DialogInk(30, Rgba.White, Bold: true), AdArt.Over(timer.Size));
             _closeButton.SetActive(false);
         }
 

@@ -9,9 +9,6 @@ namespace Stuntway.Packages.DailyRewards;
 /// <summary>The calendar's widgets: a card with the seven days and the claim button, and the reward panel shown after a claim.</summary>
 internal sealed class DailyRewardsView
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private const float TileSpacing = 140f;
-
     private readonly DailyRewardsStyle _style;
     private readonly Panel[] _tiles = new Panel[DailyRewardCalendar.Days];
     private readonly SceneObject[] _marks = new SceneObject[DailyRewardCalendar.Days];
@@ -28,29 +25,35 @@ internal sealed class DailyRewardsView
         Canvas.Add(new UiCanvas { SortOrder = sortOrder });
         engine.CreateObject("DailyBackdrop", Canvas).Add(new Panel { Color = style.Backdrop }).Fill();
 
-        var card = DialogArt.Panel(Canvas, "DailyCard", style.Card, new Vector2(0, -10), new Vector2(1040, 520), 0.08f);
+        var card = DialogArt.Panel(Canvas, "DailyCard", style.Card, DialogArt.At(new Vector2(0, -10), new Vector2(1040, 520)), 0.08f);
         card.Outline = style.Accent.WithAlpha(0.35f);
-        DialogArt.Text(card.Object, "DailyTitle", "DAILY REWARDS", 46, style.Text, new Vector2(0, -205), new Vector2(700, 60), bold: true);
-        DialogArt.Text(card.Object, "DailySubtitle", "Come back every day for a bigger prize", 24, style.TextDim, new Vector2(0, -160), new Vector2(700, 34));
-        DialogArt.Button(card.Object, "DailyCloseBtn", "X", style.Tile, style.Text, new Vector2(470, -210), new Vector2(64, 64), 30, close, 1f, Key.Escape);
+        DialogArt.Text(card.Object, "DailyTitle", "DAILY REWARDS", new DialogInk(46, style.Text, Bold: true), DialogArt.At(new Vector2(0, -205), new Vector2(700, 60)));
+        DialogArt.Text(card.Object, "DailySubtitle", "Come back every day for a bigger prize", new DialogInk(24, style.TextDim),
+            DialogArt.At(new Vector2(0, -160), new Vector2(700, 34)));
+        DialogArt.Button(card.Object, "DailyCloseBtn", new DialogFace("X", style.Tile, new DialogInk(30, style.Text), Key.Escape),
+            DialogArt.At(new Vector2(470, -210), new Vector2(64, 64)), close).Roundness = 1f;
 
-        for (var i = 0; i < DailyRewardCalendar.Days; i++)
+        // A week of tiles side by side across the card.
+        var days = UiLayout.Row(DialogArt.At(new Vector2(0, -10), new Vector2(124, 190)), DailyRewardCalendar.Days, 16f);
+        for (var i = 0; i < days.Length; i++)
         {
-            BuildTile(card.Object, i, prizes[i]);
+            BuildTile(card.Object, i, days[i], prizes[i]);
         }
 
-        ClaimButton = DialogArt.Button(card.Object, "ClaimBtn", "", style.Accent, style.Text, new Vector2(0, 180), new Vector2(420, 76), 32, claim, 0.5f, Key.Enter);
+        ClaimButton = DialogArt.Button(card.Object, "ClaimBtn", new DialogFace("", style.Accent, new DialogInk(32, style.Text), Key.Enter),
+            DialogArt.At(new Vector2(0, 180), new Vector2(420, 76)), claim);
         _claimCaption = ClaimButton.Object.GetChild(0).Get<Label>()!;
 
         // The reward panel dims the calendar too, so Esc and clicks reach only its own buttons.
         RewardPanel = engine.CreateObject("RewardPanel", Canvas);
         RewardPanel.Add(new Panel { Color = style.Backdrop }).Fill();
-        var rewardCard = DialogArt.Panel(RewardPanel, "RewardCard", style.Card, new Vector2(0, -10), new Vector2(640, 440), 0.1f);
+        var rewardCard = DialogArt.Panel(RewardPanel, "RewardCard", style.Card, DialogArt.At(new Vector2(0, -10), new Vector2(640, 440)), 0.1f);
         rewardCard.Outline = style.Coin.WithAlpha(0.5f);
-        _rewardTitle = DialogArt.Text(rewardCard.Object, "RewardTitle", "", 40, style.Text, new Vector2(0, -170), new Vector2(560, 56), bold: true);
+        _rewardTitle = DialogArt.Text(rewardCard.Object, "RewardTitle", "", new DialogInk(40, style.Text, Bold: true),
+            DialogArt.At(new Vector2(0, -170), new Vector2(560, 56)));
         Coin(rewardCard.Object, "RewardCoin", new Vector2(0, -88), 96);
-        DialogArt.Button(rewardCard.Object, "RewardCloseBtn", "COLLECT", style.Accent, style.Text, new Vector2(0, 170), new Vector2(320, 68), 30, closeRewardPanel,
-            0.5f, Key.Escape);
+        DialogArt.Button(rewardCard.Object, "RewardCloseBtn", new DialogFace("COLLECT", style.Accent, new DialogInk(30, style.Text), Key.Escape),
+            DialogArt.At(new Vector2(0, 170), new Vector2(320, 68)), closeRewardPanel);
         RewardPanel.SetActive(false);
         Canvas.SetActive(false);
     }
@@ -92,27 +95,27 @@ internal sealed class DailyRewardsView
         RewardPanel.SetActive(true);
     }
 
-    private void BuildTile(SceneObject card, int index, int prize)
+    private void BuildTile(SceneObject card, int index, UiSlot slot, int prize)
     {
-        var tile = DialogArt.Panel(card, "Day" + Number(index + 1), _style.Tile, new Vector2((index - 3) * TileSpacing, -10), new Vector2(124, 190), 0.18f);
+        var tile = DialogArt.Panel(card, "Day" + Number(index + 1), _style.Tile, slot, 0.18f);
         tile.BlocksPointer = false;
         _tiles[index] = tile;
-        _captions[index] = DialogArt.Text(tile.Object, "DayCaption", "", 22, _style.Text, new Vector2(0, -70), new Vector2(120, 30), bold: true);
+        _captions[index] = DialogArt.Text(tile.Object, "DayCaption", "", new DialogInk(22, _style.Text, Bold: true), DialogArt.At(new Vector2(0, -70), new Vector2(120, 30)));
         Coin(tile.Object, "DayCoin", new Vector2(0, -6), 64);
-        DialogArt.Text(tile.Object, "DayPrize", Number(prize), 30, _style.Coin, new Vector2(0, 58), new Vector2(120, 40), bold: true);
-        var mark = DialogArt.Panel(tile.Object, "DayDone", _style.Done, new Vector2(0, -6), new Vector2(70, 70), 1f);
+        DialogArt.Text(tile.Object, "DayPrize", Number(prize), new DialogInk(30, _style.Coin, Bold: true), DialogArt.At(new Vector2(0, 58), new Vector2(120, 40)));
+        var mark = DialogArt.Panel(tile.Object, "DayDone", _style.Done, DialogArt.At(new Vector2(0, -6), new Vector2(70, 70)), 1f);
         mark.BlocksPointer = false;
-        DialogArt.Text(mark.Object, "DayDoneMark", "\u2713", 46, _style.Text, Vector2.Zero, new Vector2(70, 70), bold: true);
+        DialogArt.Text(mark.Object, "DayDoneMark", "\u2713", new DialogInk(46, _style.Text, Bold: true), DialogArt.At(Vector2.Zero, new Vector2(70, 70)));
         _marks[index] = mark.Object;
     }
 
     private void Coin(SceneObject parent, string name, Vector2 offset, float size)
     {
         var coin = parent.Engine.CreateObject(name, parent).Add(new Image { Color = _style.Coin, Roundness = 1f });
-        coin.Place(Centre, offset, new Vector2(size, size));
+        coin.Place(DialogArt.At(offset, new Vector2(size, size)));
         var inner = parent.Engine.CreateObject(name + "Rim", coin.Object).Add(new Image { Color = _style.Coin.Scaled(0.82f), Roundness = 1f });
-        inner.Place(Centre, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f));
-        DialogArt.Text(coin.Object, name + "Mark", "$", size * 0.5f, _style.Coin.Scaled(0.45f), Vector2.Zero, new Vector2(size, size), bold: true);
+        inner.Place(DialogArt.At(Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f)));
+        DialogArt.Text(coin.Object, name + "Mark", "$", new DialogInk(size * 0.5f, _style.Coin.Scaled(0.45f), Bold: true), DialogArt.At(Vector2.Zero, new Vector2(size, size)));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

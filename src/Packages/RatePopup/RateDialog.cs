@@ -18,23 +18,26 @@ internal static class RateDialog
         root.Add(new UiCanvas { SortOrder = sortOrder });
         engine.CreateObject("RateBackdrop", root).Add(new Panel { Color = style.Backdrop }).Fill();
 
-        var card = DialogArt.Panel(root, "RateCard", style.Card, Vector2.Zero, new Vector2(620, 440), 0.1f);
+        var card = DialogArt.Panel(root, "RateCard", style.Card, DialogArt.At(Vector2.Zero, new Vector2(620, 440)), 0.1f);
         card.Outline = style.Accent.WithAlpha(0.45f);
-        for (var i = 0; i < 5; i++)
+        var stars = UiLayout.Row(DialogArt.At(new Vector2(0, -140), new Vector2(64, 70)), 5, 2f);
+        for (var i = 0; i < stars.Length; i++)
         {
-            DialogArt.Text(card.Object, "RateStar" + i, "\u2605", 58, style.Accent, new Vector2((i - 2) * 66, -140), new Vector2(64, 70), bold: true);
+            DialogArt.Text(card.Object, "RateStar" + i, "\u2605", new DialogInk(58, style.Accent, Bold: true), stars[i]);
         }
 
-        DialogArt.Text(card.Object, "RateTitle", "Enjoying " + settings.AppName + "?", 40, style.Text, new Vector2(0, -62), new Vector2(580, 56), bold: true);
-        DialogArt.Text(card.Object, "RateMessage", "A rating in the store takes a moment and helps us a lot. Thank you!", 24, style.TextDim,
-            new Vector2(0, 2), new Vector2(520, 70), wrap: true);
+        DialogArt.Text(card.Object, "RateTitle", "Enjoying " + settings.AppName + "?", new DialogInk(40, style.Text, Bold: true),
+            DialogArt.At(new Vector2(0, -62), new Vector2(580, 56)));
+        DialogArt.Text(card.Object, "RateMessage", "A rating in the store takes a moment and helps us a lot. Thank you!", new DialogInk(24, style.TextDim),
+            DialogArt.At(new Vector2(0, 2), new Vector2(520, 70))).Wrap = true;
 
-        DialogArt.Button(card.Object, RateButton, "RATE NOW", style.Accent, style.AccentInk, new Vector2(0, 88), new Vector2(360, 70), 32,
-            () => choose(RateChoice.Rate));
+        DialogArt.Button(card.Object, RateButton, new DialogFace("RATE NOW", style.Accent, new DialogInk(32, style.AccentInk)),
+            DialogArt.At(new Vector2(0, 88), new Vector2(360, 70)), () => choose(RateChoice.Rate));
+        var answers = UiLayout.Row(DialogArt.At(new Vector2(0, 168), new Vector2(176, 54)), 2, 16f);
         // Esc, like a phone's back key, puts the question off rather than answering it.
-        DialogArt.Button(card.Object, LaterButton, "LATER", style.Quiet, style.Text, new Vector2(-96, 168), new Vector2(176, 54), 24,
-            () => choose(RateChoice.Later), shortcut: Key.Escape);
-        DialogArt.Button(card.Object, NeverButton, "NO, THANKS", style.Quiet, style.TextDim, new Vector2(96, 168), new Vector2(176, 54), 24,
+        DialogArt.Button(card.Object, LaterButton, new DialogFace("LATER", style.Quiet, new DialogInk(24, style.Text), Key.Escape), answers[0],
+            () => choose(RateChoice.Later));
+        DialogArt.Button(card.Object, NeverButton, new DialogFace("NO, THANKS", style.Quiet, new DialogInk(24, style.TextDim)), answers[1],
             () => choose(RateChoice.Never));
         return root;
     }

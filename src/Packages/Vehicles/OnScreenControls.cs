@@ -45,22 +45,26 @@ public sealed class OnScreenControls : Behaviour
         controls.Wheel = wheelObject.Add(new OnScreenWheel { Marker = markerImage });
 
         controls._steerButtons = engine.CreateObject("SteerButtons", root);
-        AddButton(controls._steerButtons, "SteerLeft", "<", OnScreenAction.SteerLeft, false, new Vector2(0f, 1f), new Vector2(95f, -110f), new Vector2(140f, 140f));
-        AddButton(controls._steerButtons, "SteerRight", ">", OnScreenAction.SteerRight, false, new Vector2(0f, 1f), new Vector2(255f, -110f), new Vector2(140f, 140f));
+        // The steering buttons take the wheel's place, side by side, when the buttons are the chosen controls.
+        var steer = UiLayout.Row(new UiSlot(new Vector2(0f, 1f), new Vector2(175f, -110f), new Vector2(140f, 140f)), 2, 20f);
+        AddButton(controls._steerButtons, "SteerLeft", "<", new OnScreenButton { Action = OnScreenAction.SteerLeft }, steer[0]);
+        AddButton(controls._steerButtons, "SteerRight", ">", new OnScreenButton { Action = OnScreenAction.SteerRight }, steer[1]);
 
-        AddButton(root, "Accelerate", "GAS", OnScreenAction.Accelerate, false, new Vector2(1f, 1f), new Vector2(-90f, -130f), new Vector2(130f, 180f));
-        AddButton(root, "Brake", "BRAKE", OnScreenAction.Brake, false, new Vector2(1f, 1f), new Vector2(-240f, -100f), new Vector2(140f, 120f));
-        AddButton(root, "Handbrake", "HAND", OnScreenAction.Handbrake, false, new Vector2(1f, 1f), new Vector2(-240f, -235f), new Vector2(140f, 80f));
-        AddButton(root, "Boost", "BOOST", OnScreenAction.None, true, new Vector2(1f, 1f), new Vector2(-90f, -310f), new Vector2(130f, 110f));
+        var corner = new Vector2(1f, 1f);
+        AddButton(root, "Accelerate", "GAS", new OnScreenButton { Action = OnScreenAction.Accelerate }, new UiSlot(corner, new Vector2(-90f, -130f), new Vector2(130f, 180f)));
+        AddButton(root, "Brake", "BRAKE", new OnScreenButton { Action = OnScreenAction.Brake }, new UiSlot(corner, new Vector2(-240f, -100f), new Vector2(140f, 120f)));
+        AddButton(root, "Handbrake", "HAND", new OnScreenButton { Action = OnScreenAction.Handbrake }, new UiSlot(corner, new Vector2(-240f, -235f), new Vector2(140f, 80f)));
+        AddButton(root, "Boost", "BOOST", new OnScreenButton { Boost = true }, new UiSlot(corner, new Vector2(-90f, -310f), new Vector2(130f, 110f)));
         controls.Sync();
         return controls;
     }
 
-    private static void AddButton(SceneObject parent, string name, string text, OnScreenAction action, bool boost, Vector2 anchor, Vector2 offset, Vector2 size)
+    // A pad in the slot that presses what <paramref name="role"/> says while it is held.
+    private static void AddButton(SceneObject parent, string name, string text, OnScreenButton role, UiSlot slot)
     {
         var o = parent.Engine.CreateObject(name, parent);
-        o.Add(new Button { Color = boost ? new Rgba(230, 90, 30, 170) : Pad, Roundness = 0.3f }).Place(anchor, offset, size);
-        o.Add(new OnScreenButton { Action = action, Boost = boost });
+        o.Add(new Button { Color = role.Boost ? new Rgba(230, 90, 30, 170) : Pad, Roundness = 0.3f }).Place(slot);
+        o.Add(role);
         var label = parent.Engine.CreateObject(name + "Label", o);
         label.Add(new Label { Text = text, Color = Ink, FontSize = 26f, Bold = true }).Fill();
     }

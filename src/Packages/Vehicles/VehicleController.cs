@@ -301,6 +301,8 @@ public sealed class VehicleController : Behaviour
 
         // The tyres are solved together on a copy of the snapshot, as a constraint solver would: each wheel's correction is
         // seen by the others, so four wheels never overshoot what the body can take (which makes the car shake and slide).
+        // Both front wheels point the same way: turned once, not once a wheel.
+        var steered = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngleDegrees * MathF.PI / 180f));
         var solver = new TyreSolver(mass, rotation, ChassisSize, velocity + new Vector3(0f, -Gravity * dt, 0f), spin);
         for (var i = 0; i < 4; i++)
         {
@@ -325,7 +327,7 @@ public sealed class VehicleController : Behaviour
 
             // Tyre directions on the ground plane; the front wheels turn with the steering.
             var normal = hit.Normal;
-            var heading = i < 2 ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SteerAngleDegrees * MathF.PI / 180f)) : forward;
+            var heading = i < 2 ? steered : forward;
             wheel.Rolling = Flatten(heading, normal);
             wheel.Side = Vector3.Cross(wheel.Rolling, normal);
 
@@ -357,7 +359,9 @@ public sealed class VehicleController : Behaviour
 
             wheel.Along = 0f;
             wheel.Across = 0f;
-            wheel.SpinSpeed = Vector3.Dot(contactVelocity, wheel.Rolling) / WheelRadius;
+            var rollingSpeed = Vector3.Dot(contactVelocity, wheel.Rolling);
+            wheel.SideLimit = wheel.Limit * tuning.SlipGrip(Vector3.Dot(contactVelocity, wheel.Side), rollingSpeed, rear: i >= 2);
+            wheel.SpinSpeed = rollingSpeed / WheelRadius;
         }
 
         GroundedWheels = grounded;
@@ -441,7 +445,7 @@ public sealed class VehicleController : Behaviour
                     along = Math.Clamp(along - Vector3.Dot(pointVelocity, wheel.Rolling) * wheel.RollingMass, -wheel.RollCap, wheel.RollCap);
                 }
 
-                var across = wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip;
+                var across = Math.Clamp(wheel.Across - Vector3.Dot(pointVelocity, wheel.Side) * wheel.SideMass * wheel.SideGrip, -wheel.SideLimit, wheel.SideLimit);
                 var total = MathF.Sqrt(along * along + across * across);
                 if (total > wheel.Limit)
                 {
@@ -595,6 +599,7 @@ public sealed class VehicleController : Behaviour
         public Vector3 Rolling;
         public Vector3 Side;
         public float Limit;
+        public float SideLimit;
         public float SideGrip;
         public TyreMode Mode;
         public float RollCap;

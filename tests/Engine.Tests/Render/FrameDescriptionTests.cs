@@ -178,6 +178,56 @@ public class FrameDescriptionTests
         Assert.Equal(new Rgba(1, 2, 3), Assert.Single(host.Frame.Batches).Tints[0]);
     }
 
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the game paused with a body falling", false)]
+    [InlineData("a piece moved", true)]
+    [InlineData("a piece tinted", true)]
+    [InlineData("a piece hidden", true)]
+    [InlineData("a piece added", true)]
+    public void AMovingBatch_KeepsItsVersion_UntilItsInstancesChange(string change, bool changed)
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var pieces = Enumerable.Range(0, 3).Select(i => Piece(e, "p" + i, Cube, Red, false, new Vector3(i, 0f, 0f))).ToArray();
+        if (change == "the game paused with a body falling")
+        {
+            var falling = Piece(e, "falling", Cube, Red, false, new Vector3(0f, 10f, 0f));
+            falling.Object.Add(new Stuntway.Engine.Physics.CollisionBox());
+            falling.Object.Add(new Stuntway.Engine.Physics.PhysicsBody());
+            host.RunFrames(5);
+            e.Time.Scale = 0f;
+        }
+
+        host.RunFrames(2);
+        var batch = Assert.Single(host.Frame.Batches);
+        var version = batch.Version;
+        switch (change)
+        {
+            case "a piece moved":
+                pieces[1].Object.Transform.LocalPosition = new Vector3(1f, 0.5f, 0f);
+                break;
+            case "a piece tinted":
+                pieces[1].Tint = new Rgba(10, 200, 10);
+                break;
+            case "a piece hidden":
+                pieces[2].Object.SetActive(false);
+                break;
+            case "a piece added":
+                Piece(e, "new", Cube, Red, false, Vector3.One);
+                break;
+        }
+
+        if (change != "nothing" && !changed)
+        {
+            host.RunFrames(3);
+        }
+
+        host.RunFrames(1);
+        Assert.Same(batch, Assert.Single(host.Frame.Batches));
+        Assert.Equal(changed, batch.Version != version);
+    }
+
     [Fact]
     public void MovingPieces_AreDrawnAtTheInterpolatedPose_WithTheirOffsetFromTheBody()
     {

@@ -10,12 +10,14 @@ namespace Stuntway.Game.Tests.GamePlay;
 /// <summary>A fresh run started straight in the real gameplay scene at a chosen level, with helpers to reach its parts the way a player does.</summary>
 internal sealed class GamePlayRun : IDisposable
 {
-    private readonly GameHost _game = new();
+    private readonly GameHost _game;
 
     /// <summary>Starts level <paramref name="level"/> with vehicle <paramref name="vehicle"/>; the scene begins in the first frame.</summary>
     /// <param name="beforeFirstFrame">Called once the scene is built, before its first frame (to take the wheel of a vehicle body before it moves).</param>
-    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false, Action<GamePlayRun>? beforeFirstFrame = null)
+    /// <param name="dataFolder">A data folder prepared beforehand, else a fresh one.</param>
+    public GamePlayRun(int level, int vehicle = 1, bool freeMode = false, float frameDelta = 1f / 60f, bool rated = false, Action<GamePlayRun>? beforeFirstFrame = null, string? dataFolder = null)
     {
+        _game = new GameHost(dataFolder);
         SaveData.Instance.RateOkay = rated;
         var run = GameManager.Instance;
         run.Initialized = true;

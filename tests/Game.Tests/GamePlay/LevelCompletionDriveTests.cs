@@ -42,6 +42,7 @@ public sealed class LevelCompletionDriveTests(ITestOutputHelper output)
         var seconds = run.Engine.Time.Now - start;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {seconds:F1} s, {GameManager.Instance.LevelCoins} coins"));
         Assert.True(Completed(), Why(run, course, level, driver));
+        MedalDrive.Check(level, c.Race.Result!.Milliseconds, course.Level.Medals);
     }
 
     // Names the level and the objective the run was stuck on, and what stopped it.

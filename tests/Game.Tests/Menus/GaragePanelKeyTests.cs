@@ -59,6 +59,18 @@ public sealed class GaragePanelKeyTests
     }
 
     [Fact]
+    public void BrowsingWithTheArrowsKeepsTheRingOnTheShownCarsMainAction()
+    {
+        // The arrows also move the focus ring: browsing must not leave it on a side button that Enter would then press.
+        using var rig = new SelectionRig();
+        foreach (var (key, expected) in new[] { (Key.Right, "BuyBtn"), (Key.Right, "BuyBtn"), (Key.Left, "BuyBtn"), (Key.Left, "PlayBtn") })
+        {
+            rig.Game.Host.PressKey(key);
+            Assert.Equal(expected, rig.Game.Engine.Ui.Focused?.Object.Name);
+        }
+    }
+
+    [Fact]
     public void ALockedCarCannotBeDrivenByPickingASky()
     {
         using var rig = new SelectionRig();

@@ -28,12 +28,15 @@ internal static class CutSceneBuilder
         overlay.Add(new UiCanvas { SortOrder = 5 });
         foreach (var (name, anchor) in new[] { ("BarTop", MenuKit.Top), ("BarBottom", MenuKit.Bottom) })
         {
-            MenuKit.Panel(overlay, name, Rgba.Black, anchor, Vector2.Zero, new Vector2(1280, 140), 0f).BlocksPointer = false;
+            MenuKit.Panel(overlay, name, Rgba.Black, new UiSlot(anchor, Vector2.Zero, new Vector2(1280, 140)), 0f).BlocksPointer = false;
         }
 
-        MenuKit.Label(overlay, "CutSceneTitle", "LEVEL 1", 28, MenuKit.Top, new Vector2(0, 30), new Vector2(600, 36), Palette.Orange, bold: true);
-        MenuKit.Label(overlay, "CutSceneName", (course?.Name ?? "").ToUpper(CultureInfo.InvariantCulture), 44, MenuKit.Top, new Vector2(0, 72), new Vector2(900, 56), Palette.Text, bold: true);
-        MenuKit.Label(overlay, "CutSceneSkip", "Click or press any key to skip", 22, MenuKit.Bottom, new Vector2(0, -40), new Vector2(600, 30), Palette.TextDim);
+        MenuKit.Label(overlay, "CutSceneTitle", "LEVEL 1", TextStyle.Strong(28, Palette.Orange),
+            new UiSlot(MenuKit.Top, new Vector2(0, 30), new Vector2(600, 36)));
+        MenuKit.Label(overlay, "CutSceneName", (course?.Name ?? "").ToUpper(CultureInfo.InvariantCulture), TextStyle.Strong(44),
+            new UiSlot(MenuKit.Top, new Vector2(0, 72), new Vector2(900, 56)));
+        MenuKit.Label(overlay, "CutSceneSkip", "Click or press any key to skip", new TextStyle(22, Palette.TextDim),
+            new UiSlot(MenuKit.Bottom, new Vector2(0, -40), new Vector2(600, 30)));
         return cut;
     }
 }

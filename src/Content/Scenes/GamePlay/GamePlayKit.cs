@@ -3,7 +3,6 @@ using Stuntway.Content.Audio;
 using Stuntway.Engine.Animation;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
 using Stuntway.Game;
 
@@ -26,7 +25,7 @@ internal sealed class GamePlayKit(AudioSource clicks)
     /// <summary>A rounded card with a soft outline.</summary>
     public static Panel Card(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var card = MenuKit.Panel(parent, name, Palette.Navy.WithAlpha(0.96f), anchor, offset, size, 0.12f);
+        var card = MenuKit.Panel(parent, name, Palette.Navy.WithAlpha(0.96f), new UiSlot(anchor, offset, size), 0.12f);
         card.Outline = Palette.Teal.WithAlpha(0.45f);
         return card;
     }
@@ -49,13 +48,29 @@ internal sealed class GamePlayKit(AudioSource clicks)
         })));
     }
 
-    /// <summary>A button that clicks audibly and runs <paramref name="onClick"/>.</summary>
-    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
-        Rgba? color = null, Key shortcut = Key.None, float fontSize = 28f)
+    /// <summary>A button in a slot of its parent that clicks audibly and runs <paramref name="onClick"/>.</summary>
+    public Button Button(SceneObject parent, string name, ButtonFace face, UiSlot slot, Action onClick)
     {
-        var button = MenuKit.Button(parent, name, caption, anchor, offset, size, Click, color, shortcut, fontSize);
+        var button = MenuKit.Button(parent, name, face, slot, Click);
         button.OnClick(onClick);
         return button;
+    }
+
+    /// <summary>
+    /// The speed and the boost bar under it, on a card <paramref name="bottomPadding"/> above the bottom edge of <paramref name="hud"/>;
+    /// the card lets clicks through to what lies under it.
+    /// </summary>
+    public static SpeedReadout SpeedPanel(SceneObject hud, float bottomPadding)
+    {
+        var card = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f),
+            UiSlot.Inset(MenuKit.Bottom, new Vector2(220, 100), new Vector2(0, bottomPadding)), 0.3f);
+        card.BlocksPointer = false;
+        var speed = MenuKit.Label(card.Object, "SpeedText", "0", TextStyle.Strong(48), new UiSlot(MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56)));
+        MenuKit.Label(card.Object, "SpeedUnit", "km/h", new TextStyle(18, Palette.TextDim), new UiSlot(MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24)));
+        var track = MenuKit.Panel(card.Object, "BoostTrack", Palette.NavyLight, UiSlot.Inset(MenuKit.Bottom, new Vector2(180, 10), new Vector2(0, 5)), 1f);
+        var boost = hud.Engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
+        boost.Fill();
+        return hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
     }
 
     /// <summary>Plays the button click.</summary>
@@ -67,7 +82,8 @@ internal sealed class GamePlayKit(AudioSource clicks)
         var coin = parent.Engine.CreateObject(name, parent);
         var image = coin.Add(new Image { Color = Palette.Gold, Roundness = 1f });
         image.Place(anchor, offset, new Vector2(size, size));
-        MenuKit.Label(coin, name + "Mark", "$", size * 0.62f, MenuKit.Center, Vector2.Zero, new Vector2(size, size), Palette.Navy, bold: true);
+        MenuKit.Label(coin, name + "Mark", "$", TextStyle.Strong(size * 0.62f, Palette.Navy),
+            new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(size, size)));
         return image;
     }
 }

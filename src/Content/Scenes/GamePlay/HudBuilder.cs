@@ -30,44 +30,44 @@ internal static class HudBuilder
         hud.Add(new UiCanvas());
 
         // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
-        kit.Button(hud, "PauseBtn", "II", MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64), pause, Palette.NavyLight, Key.Escape, 30)
+        kit.Button(hud, "PauseBtn", new ButtonFace("II", Palette.NavyLight, Key.Escape, 30),
+            new UiSlot(MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64)), pause)
             .Focusable = false;
-        var again = kit.Button(hud, "RestartBtn", "RESTART", MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44), restart, Palette.NavyLight, Key.R, 20);
+        var again = kit.Button(hud, "RestartBtn", new ButtonFace("RESTART", Palette.NavyLight, Key.R, 20),
+            new UiSlot(MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44)), restart);
         again.Focusable = false;
         again.MoreShortcuts = [Key.Backspace, Key.GamepadSelect];
-        var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f), MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50), 1f);
+        var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f),
+            new UiSlot(MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50)), 1f);
         title.BlocksPointer = false;
-        var titleText = MenuKit.Label(title.Object, "Title", "", 24, new Vector2(0f, 0.5f), new Vector2(70, 0),
-            new Vector2(120, 40), Palette.Orange, bold: true);
-        var levelName = MenuKit.Label(title.Object, "LevelName", "", 22, new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40), Palette.Text, align: TextAlign.Left);
+        var titleText = MenuKit.Label(title.Object, "Title", "", TextStyle.Strong(24, Palette.Orange),
+            new UiSlot(new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(120, 40)));
+        var levelName = MenuKit.Label(title.Object, "LevelName", "", new TextStyle(22, Palette.Text, Align: TextAlign.Left),
+            new UiSlot(new Vector2(0f, 0.5f), new Vector2(238, 0), new Vector2(220, 40)));
 
-        var timer = MenuKit.Panel(hud, "Timer", Palette.Night.WithAlpha(0.7f), MenuKit.Top, new Vector2(0, 50), new Vector2(190, 64), 1f);
+        var timer = MenuKit.Panel(hud, "Timer", Palette.Night.WithAlpha(0.7f), new UiSlot(MenuKit.Top, new Vector2(0, 50), new Vector2(190, 64)), 1f);
         timer.BlocksPointer = false;
         timer.Outline = Palette.Text.WithAlpha(0.25f);
         ui.Timer = timer.Object;
-        ui.Timer_txt = MenuKit.Label(timer.Object, "Timer_txt", "00:00", 40, MenuKit.Center, Vector2.Zero, new Vector2(180, 56), Palette.Text, bold: true);
+        ui.Timer_txt = MenuKit.Label(timer.Object, "Timer_txt", "00:00", TextStyle.Strong(40), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(180, 56)));
 
-        var coins = MenuKit.Panel(hud, "LevelCoinsPanel", Palette.Night.WithAlpha(0.6f), MenuKit.TopLeft, new Vector2(100, 122), new Vector2(160, 50), 1f);
+        var coins = MenuKit.Panel(hud, "LevelCoinsPanel", Palette.Night.WithAlpha(0.6f),
+            new UiSlot(MenuKit.TopLeft, new Vector2(100, 122), new Vector2(160, 50)), 1f);
         coins.BlocksPointer = false;
         GamePlayKit.Coin(coins.Object, "LevelCoinsIcon", new Vector2(0f, 0.5f), new Vector2(28, 0), 34);
-        ui.LevelCoins = MenuKit.Label(coins.Object, "LevelCoinsText", "0", 30, MenuKit.Center, new Vector2(18, 0), new Vector2(100, 44), Palette.Gold, bold: true, TextAlign.Left);
-        var grab = MenuKit.Label(hud, "GrabText", "+1", 30, MenuKit.TopLeft, new Vector2(222, 122), new Vector2(70, 44), Palette.Gold, bold: true);
+        ui.LevelCoins = MenuKit.Label(coins.Object, "LevelCoinsText", "0", TextStyle.Strong(30, Palette.Gold, TextAlign.Left),
+            new UiSlot(MenuKit.Center, new Vector2(18, 0), new Vector2(100, 44)));
+        var grab = MenuKit.Label(hud, "GrabText", "+1", TextStyle.Strong(30, Palette.Gold),
+            new UiSlot(MenuKit.TopLeft, new Vector2(222, 122), new Vector2(70, 44)));
         grab.Object.SetActive(false);
         hud.Add(new CoinPop { Text = grab });
 
-        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -62), new Vector2(220, 100), 0.3f);
-        speedPanel.BlocksPointer = false;
-        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
-        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
-        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
-        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
-        boost.Fill();
-        var readout = hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
+        var readout = GamePlayKit.SpeedPanel(hud, 12f);
 
-        var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32), 1f);
+        var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32)), 1f);
         hint.BlocksPointer = false;
-        MenuKit.Label(hint.Object, "DriveHintText", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", 18, MenuKit.Center, Vector2.Zero,
-            new Vector2(620, 26), Palette.Text);
+        MenuKit.Label(hint.Object, "DriveHintText", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", new TextStyle(18),
+            new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(620, 26)));
         hint.Object.Add(new Fader { Seconds = 8f });
 
         var controls = OnScreenControls.Create(hud);

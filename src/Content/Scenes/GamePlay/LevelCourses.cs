@@ -105,6 +105,7 @@ internal static class LevelCourses
                 MaxTime = b.MaxTime,
                 RewardInfo = [.. b.Rewards.Select(r => new Reward_Info { RewardType = r.Type, RewardAmount = r.Amount })],
             })],
+            Medals = plan.Medals,
             Items = [.. built.Items.Zip(built.ItemSpots, (item, spot) => new ItemSpawner { Item = item, SpawnPoint = spot.Transform })],
         };
         if (plan.Tutorial.Count > 0)
@@ -138,14 +139,15 @@ internal static class LevelCourses
         var canvas = engine.CreateObject("TutorialCanvas", course);
         canvas.SetActive(false);
         canvas.Add(new UiCanvas { SortOrder = 1 });
-        var panel = MenuKit.Panel(canvas, "MsgPanel", Palette.Night.WithAlpha(0.78f), MenuKit.Top, new Vector2(0, 160), new Vector2(820, 70), 0.4f);
+        var panel = MenuKit.Panel(canvas, "MsgPanel", Palette.Night.WithAlpha(0.78f), new UiSlot(MenuKit.Top, new Vector2(0, 160), new Vector2(820, 70)), 0.4f);
         panel.BlocksPointer = false;
         panel.Outline = Palette.Orange.WithAlpha(0.6f);
         panel.Object.SetActive(false);
         var messages = new List<SceneObject>();
         for (var i = 0; i < tips.Count; i++)
         {
-            var text = MenuKit.Label(panel.Object, "Instruction" + (i + 1), tips[i].Text, 28, MenuKit.Center, Vector2.Zero, new Vector2(800, 60), Palette.Text, bold: true);
+            var text = MenuKit.Label(panel.Object, "Instruction" + (i + 1), tips[i].Text, TextStyle.Strong(28),
+                new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(800, 60)));
             text.Object.SetActive(false);
             messages.Add(text.Object);
         }

@@ -28,6 +28,8 @@ public static class LevelGhosts
             MakeGhost = n => n >= 1 && n <= roster.Count ? VehicleBodyBuilder.BuildGhost(engine, roster[n - 1]) : null,
             CourseHash = n => Hash(Path.Combine(platform.Content.Root, LevelFiles.PathOf(n))),
             GhostPath = n => platform.HasDataFolder ? Path.Combine(platform.DataFolder, FolderName, FileName(n)) : null,
+            // The ghost is the record run: the best of the records, not merely faster than the ghost kept.
+            IsBestRun = (_, _) => controller.Race.Result is { NewRecord: true },
         };
     }
 

@@ -10,25 +10,33 @@ namespace Stuntway.Content;
 /// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes and the ghost switch (G).</summary>
 internal static class PausePanelBuilder
 {
+    // Between the two buttons of a pair, side by side.
+    private const float PairGap = 12f;
+
     /// <summary>Builds the panel hidden under <paramref name="dialogs"/> and returns it.</summary>
     public static SceneObject Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller, GhostKeeper ghosts)
     {
         var panel = GamePlayKit.Dim(dialogs, "PauseMenu");
         var card = GamePlayKit.Card(panel, "PauseCard", MenuKit.Center, Vector2.Zero, new Vector2(560, 630));
-        MenuKit.Label(card.Object, "PauseTitle", "PAUSED", 52, MenuKit.Top, new Vector2(0, 60), new Vector2(500, 70), Palette.Text, bold: true);
-        kit.Button(card.Object, "ResumeBtn", "RESUME", MenuKit.Top, new Vector2(0, 150), new Vector2(380, 74), () =>
+        MenuKit.Label(card.Object, "PauseTitle", "PAUSED", TextStyle.Strong(52), new UiSlot(MenuKit.Top, new Vector2(0, 60), new Vector2(500, 70)));
+        kit.Button(card.Object, "ResumeBtn", new ButtonFace("RESUME", Palette.Orange, Key.Escape, 34), new UiSlot(MenuKit.Top, new Vector2(0, 150), new Vector2(380, 74)), () =>
         {
             panel.SetActive(false);
             controller.ResumeGame();
-        }, Palette.Orange, Key.Escape, 34);
-        kit.Button(card.Object, "RetryBtn", "RETRY", MenuKit.Top, new Vector2(-98, 240), new Vector2(184, 64), controller.RetryLevel, Palette.NavyLight, Key.R);
-        kit.Button(card.Object, "MenuBtn", "MENU", MenuKit.Top, new Vector2(98, 240), new Vector2(184, 64), controller.MainMenu, Palette.NavyLight, Key.M);
-        kit.Button(card.Object, "FreeCoinsBtn", "WATCH VIDEO  +500", MenuKit.Top, new Vector2(0, 324), new Vector2(380, 60), controller.RewardedVideo, Palette.Teal, Key.V, 24);
+        });
+        var leave = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 240), new Vector2(184, 64)), 2, PairGap);
+        kit.Button(card.Object, "RetryBtn", new ButtonFace("RETRY", Palette.NavyLight, Key.R, 28), leave[0], controller.RetryLevel);
+        kit.Button(card.Object, "MenuBtn", new ButtonFace("MENU", Palette.NavyLight, Key.M, 28), leave[1], controller.MainMenu);
+        kit.Button(card.Object, "FreeCoinsBtn", new ButtonFace("WATCH VIDEO  +500", Palette.Teal, Key.V, 24),
+            new UiSlot(MenuKit.Top, new Vector2(0, 324), new Vector2(380, 60)), controller.RewardedVideo);
 
-        MenuKit.Label(card.Object, "SchemeTitle", "On-screen controls", 22, MenuKit.Top, new Vector2(0, 398), new Vector2(500, 30), Palette.TextDim);
-        var wheel = kit.Button(card.Object, "SteeringBtn", "WHEEL", MenuKit.Top, new Vector2(-98, 452), new Vector2(184, 56), controller.SteeringWalaKam, Palette.NavyLight, fontSize: 24);
-        var touch = kit.Button(card.Object, "TouchBtn", "BUTTONS", MenuKit.Top, new Vector2(98, 452), new Vector2(184, 56), controller.TouchingWalaKam, Palette.NavyLight, fontSize: 24);
-        var ghost = kit.Button(card.Object, "GhostBtn", GhostCaption(true), MenuKit.Top, new Vector2(0, 540), new Vector2(380, 56), () => ghosts.Shown = !ghosts.Shown, Palette.NavyLight, Key.G, 24);
+        MenuKit.Label(card.Object, "SchemeTitle", "On-screen controls", new TextStyle(22, Palette.TextDim),
+            new UiSlot(MenuKit.Top, new Vector2(0, 398), new Vector2(500, 30)));
+        var schemes = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 452), new Vector2(184, 56)), 2, PairGap);
+        var wheel = kit.Button(card.Object, "SteeringBtn", new ButtonFace("WHEEL", Palette.NavyLight, FontSize: 24), schemes[0], controller.SteeringWalaKam);
+        var touch = kit.Button(card.Object, "TouchBtn", new ButtonFace("BUTTONS", Palette.NavyLight, FontSize: 24), schemes[1], controller.TouchingWalaKam);
+        var ghost = kit.Button(card.Object, "GhostBtn", new ButtonFace(GhostCaption(true), Palette.NavyLight, Key.G, 24),
+            new UiSlot(MenuKit.Top, new Vector2(0, 540), new Vector2(380, 56)), () => ghosts.Shown = !ghosts.Shown);
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }

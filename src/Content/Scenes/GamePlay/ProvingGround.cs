@@ -36,18 +36,13 @@ public static class ProvingGround
         hud.Add(new UiCanvas());
         var coins = MenuKit.CoinDisplay(hud, "CoinsText");
         CoinText.Show(coins);
-        MenuKit.Label(hud, "Title", "Proving ground", 30, MenuKit.TopLeft, new Vector2(60, 50), new Vector2(300, 50), Palette.Text, bold: true, TextAlign.Left);
-        var hint = MenuKit.Panel(hud, "HintPanel", Palette.Night.WithAlpha(0.55f), MenuKit.Top, new Vector2(0, 110), new Vector2(760, 40), 1f);
-        MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", 20, MenuKit.Center, Vector2.Zero,
-            new Vector2(740, 32), Palette.Text);
+        MenuKit.Label(hud, "Title", "Proving ground", TextStyle.Strong(30, Palette.Text, TextAlign.Left),
+            new UiSlot(MenuKit.TopLeft, new Vector2(60, 50), new Vector2(300, 50)));
+        var hint = MenuKit.Panel(hud, "HintPanel", Palette.Night.WithAlpha(0.55f), new UiSlot(MenuKit.Top, new Vector2(0, 110), new Vector2(760, 40)), 1f);
+        MenuKit.Label(hint.Object, "Hint", "Arrows or WASD drive · Shift boost · Space handbrake · R back to start", new TextStyle(20),
+            new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(740, 32)));
 
-        var speedPanel = MenuKit.Panel(hud, "SpeedPanel", Palette.Night.WithAlpha(0.6f), MenuKit.Bottom, new Vector2(0, -70), new Vector2(220, 100), 0.3f);
-        var speed = MenuKit.Label(speedPanel.Object, "SpeedText", "0", 48, MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56), Palette.Text, bold: true);
-        MenuKit.Label(speedPanel.Object, "SpeedUnit", "km/h", 18, MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24), Palette.TextDim);
-        var track = MenuKit.Panel(speedPanel.Object, "BoostTrack", Palette.NavyLight, MenuKit.Bottom, new Vector2(0, -10), new Vector2(180, 10), 1f);
-        var boost = engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
-        boost.Fill();
-        hud.Add(new SpeedReadout { Car = car, Speed = speed, Boost = boost });
+        GamePlayKit.SpeedPanel(hud, 20f).Car = car;
 
         var controls = OnScreenControls.Create(hud);
         foreach (var button in controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>())

@@ -25,42 +25,47 @@ internal static class ResultPanelsBuilder
         var ui = controller.Game_Elements;
         ui.LevelComplete = Panel(dialogs, "LevelComplete", "LEVEL COMPLETE!", Palette.Gold, card =>
         {
-            kit.Button(card, "NextBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(0, -4), new Vector2(280, 76), controller.NextLevel, Palette.Orange, Key.N, 32);
+            kit.Button(card, "NextBtn", new ButtonFace("NEXT LEVEL", Palette.Orange, Key.N, 32),
+                new UiSlot(MenuKit.Center, new Vector2(0, -4), new Vector2(280, 76)), controller.NextLevel);
             Retry(kit, card, controller, -270);
             Menu(kit, card, controller, 270);
         });
         ui.FinalComplete = Panel(dialogs, "FinalComplete", "ALL LEVELS COMPLETE!", Palette.Gold, card =>
         {
-            MenuKit.Label(card, "FinalText", "You drove every course. Legend!", 26, MenuKit.Center, new Vector2(0, -4), new Vector2(330, 60), Palette.Text);
+            MenuKit.Label(card, "FinalText", "You drove every course. Legend!", new TextStyle(26),
+                new UiSlot(MenuKit.Center, new Vector2(0, -4), new Vector2(330, 60)));
             Retry(kit, card, controller, -270);
             Menu(kit, card, controller, 270);
         });
         ui.LevelFailed = Panel(dialogs, "LevelFailed", "LEVEL FAILED", Palette.Red, card =>
         {
             Retry(kit, card, controller, 0, Palette.Orange);
-            kit.Button(card, "SkipBtn", "NEXT LEVEL", MenuKit.Center, new Vector2(-270, -4), new Vector2(200, 64), controller.NextLevel, Palette.NavyLight, Key.N, 24);
+            kit.Button(card, "SkipBtn", new ButtonFace("NEXT LEVEL", Palette.NavyLight, Key.N, 24),
+                new UiSlot(MenuKit.Center, new Vector2(-270, -4), new Vector2(200, 64)), controller.NextLevel);
             Menu(kit, card, controller, 270);
         });
 
         var reason = engine.CreateObject("ReasonObject", ui.LevelFailed);
         reason.SetActive(false);
-        var strip = MenuKit.Panel(reason, "ReasonStrip", Palette.Red.WithAlpha(0.25f), MenuKit.Top, new Vector2(0, 205), new Vector2(620, 60), 1f);
+        var strip = MenuKit.Panel(reason, "ReasonStrip", Palette.Red.WithAlpha(0.25f), new UiSlot(MenuKit.Top, new Vector2(0, 205), new Vector2(620, 60)), 1f);
         strip.BlocksPointer = false;
         ui.ReasonObject = reason;
         ui.GameOverLogo = engine.CreateObject("GameOverLogo", strip.Object).Add(new Image { Color = Palette.Red, Roundness = 1f });
         ui.GameOverLogo.Place(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
-        MenuKit.Label(ui.GameOverLogo.Object, "GameOverLogoMark", "!", 34, MenuKit.Center, Vector2.Zero, new Vector2(46, 46), Palette.Text, bold: true);
-        ui.GameOverText = MenuKit.Label(strip.Object, "GameOverText", "", 30, MenuKit.Center, new Vector2(24, 0), new Vector2(540, 56), Palette.Text, bold: true);
+        MenuKit.Label(ui.GameOverLogo.Object, "GameOverLogoMark", "!", TextStyle.Strong(34), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(46, 46)));
+        ui.GameOverText = MenuKit.Label(strip.Object, "GameOverText", "", TextStyle.Strong(30),
+            new UiSlot(MenuKit.Center, new Vector2(24, 0), new Vector2(540, 56)));
 
-        var header = MenuKit.Panel(dialogs, "Header", Palette.Night.WithAlpha(0.85f), MenuKit.Top, new Vector2(0, 44), new Vector2(1280, 88), 0f);
+        var header = MenuKit.Panel(dialogs, "Header", Palette.Night.WithAlpha(0.85f), new UiSlot(MenuKit.Top, new Vector2(0, 44), new Vector2(1280, 88)), 0f);
         header.Object.SetActive(false);
         ui.Header = header.Object;
-        var title = MenuKit.Label(header.Object, "HeaderTitle", "", 30, new Vector2(0f, 0.5f), new Vector2(300, 0),
-            new Vector2(560, 60), Palette.Text, bold: true, TextAlign.Left);
-        controller.RateBtn = kit.Button(header.Object, "RateBtn", "RATE US", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54), controller.RateUs, Palette.Teal, fontSize: 22);
+        var title = MenuKit.Label(header.Object, "HeaderTitle", "", TextStyle.Strong(30, Palette.Text, TextAlign.Left),
+            new UiSlot(new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(560, 60)));
+        controller.RateBtn = kit.Button(header.Object, "RateBtn", new ButtonFace("RATE US", Palette.Teal, FontSize: 22),
+            new UiSlot(MenuKit.TopRight, new Vector2(-420, 44), new Vector2(170, 54)), controller.RateUs);
         // The more-games button takes the rate button's place once rating is settled (the level start decides).
-        controller.MoreAppsbtn = kit.Button(header.Object, "MoreAppsBtn", "MORE GAMES", MenuKit.TopRight, new Vector2(-420, 44), new Vector2(190, 54), controller.MoreAps,
-            Palette.NavyLight, fontSize: 22).Object;
+        controller.MoreAppsbtn = kit.Button(header.Object, "MoreAppsBtn", new ButtonFace("MORE GAMES", Palette.NavyLight, FontSize: 22),
+            new UiSlot(MenuKit.TopRight, new Vector2(-420, 44), new Vector2(190, 54)), controller.MoreAps).Object;
         controller.MoreAppsbtn.SetActive(false);
         return title;
     }
@@ -76,13 +81,15 @@ internal static class ResultPanelsBuilder
         var card = GamePlayKit.Card(panel, name + "Card", MenuKit.Bottom, CardOffset, new Vector2(820, 120));
         GamePlayKit.PopIn(card);
         buttons(card.Object);
-        MenuKit.Label(panel, name + "Title", title, 60, MenuKit.Top, new Vector2(0, 138), new Vector2(1000, 80), colour, bold: true);
+        MenuKit.Label(panel, name + "Title", title, TextStyle.Strong(60, colour), new UiSlot(MenuKit.Top, new Vector2(0, 138), new Vector2(1000, 80)));
         return panel;
     }
 
     private static void Retry(GamePlayKit kit, SceneObject card, KV_GameController controller, float x, Rgba? colour = null) =>
-        kit.Button(card, "RetryResultBtn", "RETRY", MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64), controller.RetryLevel, colour ?? Palette.NavyLight, Key.R, 26);
+        kit.Button(card, "RetryResultBtn", new ButtonFace("RETRY", colour ?? Palette.NavyLight, Key.R, 26),
+            new UiSlot(MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64)), controller.RetryLevel);
 
     private static void Menu(GamePlayKit kit, SceneObject card, KV_GameController controller, float x) =>
-        kit.Button(card, "MenuResultBtn", "MENU", MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64), controller.MainMenu, Palette.NavyLight, Key.M, 26);
+        kit.Button(card, "MenuResultBtn", new ButtonFace("MENU", Palette.NavyLight, Key.M, 26),
+            new UiSlot(MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64)), controller.MainMenu);
 }

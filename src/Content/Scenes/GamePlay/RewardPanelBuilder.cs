@@ -25,42 +25,49 @@ internal static class RewardPanelBuilder
         card.Object.SetActive(false);
         ui.LevelRewardPnl = card.Object;
         var panel = card.Object;
-        MenuKit.Label(panel, "RewardTitle", "REWARD", 30, MenuKit.Top, new Vector2(-170, 34), new Vector2(380, 40), Palette.TextDim, bold: true);
+        MenuKit.Label(panel, "RewardTitle", "REWARD", TextStyle.Strong(30, Palette.TextDim),
+            new UiSlot(MenuKit.Top, new Vector2(-170, 34), new Vector2(380, 40)));
 
-        ui.CollectedCoins = Row(panel, "CollectedCoins", "Coins collected", 90, 30, Palette.Text);
-        ui.PerLevelRewardCoins = Row(panel, "PerLevelRewardCoins", "Level bonus", 140, 30, Palette.Text);
-        MenuKit.Panel(panel, "RewardRule", Palette.TextDim.WithAlpha(0.4f), MenuKit.TopLeft, new Vector2(210, 176), new Vector2(360, 2), 0f).BlocksPointer = false;
-        ui.TotalLevelCoins = Row(panel, "TotalLevelCoins", "Total", 212, 44, Palette.Gold);
+        var figure = TextStyle.Strong(30, Palette.Text, TextAlign.Left);
+        ui.CollectedCoins = Row(panel, "CollectedCoins", "Coins collected", figure, 90);
+        ui.PerLevelRewardCoins = Row(panel, "PerLevelRewardCoins", "Level bonus", figure, 140);
+        MenuKit.Panel(panel, "RewardRule", Palette.TextDim.WithAlpha(0.4f),
+            new UiSlot(MenuKit.TopLeft, new Vector2(210, 176), new Vector2(360, 2)), 0f).BlocksPointer = false;
+        ui.TotalLevelCoins = Row(panel, "TotalLevelCoins", "Total", TextStyle.Strong(44, Palette.Gold, TextAlign.Left), 212);
 
         // The offer: one of the three multiplier markers shows, over the video button.
         var multipliers = new[] { "x2", "x3", "x5" };
         ui.Extras = [.. multipliers.Select(m =>
         {
-            var badge = MenuKit.Panel(panel, "Extra" + m, Palette.Orange, MenuKit.TopRight, new Vector2(-150, 70), new Vector2(110, 64), 1f);
+            var badge = MenuKit.Panel(panel, "Extra" + m, Palette.Orange, new UiSlot(MenuKit.TopRight, new Vector2(-150, 70), new Vector2(110, 64)), 1f);
             badge.BlocksPointer = false;
-            MenuKit.Label(badge.Object, "Extra" + m + "Text", m, 40, MenuKit.Center, Vector2.Zero, new Vector2(110, 60), Palette.Night, bold: true);
+            MenuKit.Label(badge.Object, "Extra" + m + "Text", m, TextStyle.Strong(40, Palette.Night),
+                new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(110, 60)));
             badge.Object.SetActive(false);
             return badge.Object;
         })];
-        var video = kit.Button(panel, "RewardedBtn", "WATCH VIDEO", MenuKit.TopRight, new Vector2(-150, 150), new Vector2(240, 64), controller.RewardedVideoForExtra,
-            Palette.Teal, Key.V, 24);
+        var video = kit.Button(panel, "RewardedBtn", new ButtonFace("WATCH VIDEO", Palette.Teal, Key.V, 24),
+            new UiSlot(MenuKit.TopRight, new Vector2(-150, 150), new Vector2(240, 64)), controller.RewardedVideoForExtra);
         ui.RewardedBtn = video.Object;
         Button? claim = null;
-        claim = kit.Button(panel, "ClaimBtn", "CLAIM", MenuKit.TopRight, new Vector2(-150, 240), new Vector2(240, 76), () =>
+        claim = kit.Button(panel, "ClaimBtn", new ButtonFace("CLAIM", Palette.Orange, Key.Enter, 34), new UiSlot(MenuKit.TopRight, new Vector2(-150, 240), new Vector2(240, 76)), () =>
         {
             controller.ClaimReward();
             claim!.Interactable = false;
             claim.Color = Palette.NavyLight;
-        }, Palette.Orange, Key.Enter, 34);
+        });
 
         ui.UrdtaCoin = FlyingCoins(engine, panel);
     }
 
-    private static Label Row(SceneObject panel, string name, string caption, float y, float size, Rgba colour)
+    // A caption, a coin and the figure in <paramref name="figure"/>'s look, the coin as big as the figure's digits.
+    private static Label Row(SceneObject panel, string name, string caption, TextStyle figure, float y)
     {
-        MenuKit.Label(panel, name + "Caption", caption, 26, MenuKit.TopLeft, new Vector2(160, y), new Vector2(260, 40), Palette.TextDim, align: TextAlign.Left);
+        var size = figure.FontSize;
+        MenuKit.Label(panel, name + "Caption", caption, new TextStyle(26, Palette.TextDim, Align: TextAlign.Left),
+            new UiSlot(MenuKit.TopLeft, new Vector2(160, y), new Vector2(260, 40)));
         GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(390, y), size * 0.8f);
-        return MenuKit.Label(panel, name, "0", size, MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10), colour, bold: true, TextAlign.Left);
+        return MenuKit.Label(panel, name, "0", figure, new UiSlot(MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10)));
     }
 
     // A handful of coins leaving the total for the balance in the top-right corner, one after another, while the claim counts in.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 using Stuntway.Packages.Vehicles;
@@ -31,7 +30,7 @@ internal sealed class SpeedReadout : Behaviour
         if (kmh != _shown && Speed is not null)
         {
             _shown = kmh;
-            Speed.Text = kmh.ToString(CultureInfo.InvariantCulture);
+            Speed.Text = NumberTexts.Integer(kmh);
         }
 
         if (Boost is not null)
