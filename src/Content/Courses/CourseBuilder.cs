@@ -102,13 +102,22 @@ public static class CourseBuilder
         BuildSolids(engine, root, course);
         BuildScenery(engine, root, course);
         var markers = new List<MeshPart>();
+        CourseMarkings.Add(course, markers);
+        var objectives = new List<(SceneObject, CourseTrigger)>();
         for (var i = 0; i < course.Triggers.Count; i++)
         {
             var trigger = course.Triggers[i];
             var o = made[i] ?? BuildTrigger(engine, root, trigger, onTrigger);
-            Mark(engine, o, trigger, markers);
+            Mark(engine, root, o, trigger, markers);
             triggers.Add(o);
+            if (TriggerTags.IsObjective(trigger.Tag))
+            {
+                objectives.Add((o, trigger));
+            }
         }
+
+        GateLamps.Build(engine, root, objectives);
+        CourseWorld.AddTo(engine, root, course);
 
         if (markers.Count > 0)
         {
@@ -213,7 +222,7 @@ public static class CourseBuilder
         return o;
     }
 
-    private static void Mark(GameEngine engine, SceneObject o, CourseTrigger trigger, List<MeshPart> markers)
+    private static void Mark(GameEngine engine, SceneObject root, SceneObject o, CourseTrigger trigger, List<MeshPart> markers)
     {
         var frame = Matrix4x4.CreateFromQuaternion(trigger.Rotation.ToQuaternion()) * Matrix4x4.CreateTranslation(trigger.Position);
         var half = trigger.Size / 2f;
@@ -225,21 +234,16 @@ public static class CourseBuilder
                 coin.Add(new Spin());
                 break;
             case TriggerTags.Boost:
-                // A glowing strip on the road under the volume.
-                markers.Add(Part(new Vector3(half.X * 1.6f, 0.06f, half.Z * 1.6f), new Vector3(0, -half.Y + 0.03f, 0), frame, new Rgba(40, 230, 255)));
+                // A dark strip on the road under the volume, for the chevrons to glow on.
+                markers.Add(Part(new Vector3(half.X * 1.6f, 0.06f, half.Z * 1.6f), new Vector3(0, -half.Y + 0.03f, 0), frame, new Rgba(20, 70, 90)));
+                PadArrows.AddTo(engine, root, trigger);
                 break;
             case TriggerTags.Water:
-                // The surface, a hand below the top of the volume so a car touching it is already in.
-                markers.Add(Part(new Vector3(half.X * 2f, 0.1f, half.Z * 2f), new Vector3(0, half.Y - 0.3f, 0), frame, new Rgba(30, 110, 200)));
-                break;
-            case TriggerTags.CheckPoint or TriggerTags.Finish:
-                var colour = trigger.Tag == TriggerTags.Finish ? new Rgba(240, 240, 240) : new Rgba(60, 200, 90);
-                Gate(markers, frame, half, colour, trigger.Tag == TriggerTags.Finish ? new Rgba(30, 30, 30) : colour);
+                WaterMotion.AddTo(engine, root, trigger);
                 break;
             case TriggerTags.SlowMotion or TriggerTags.BackToNormal:
-                var tone = trigger.Tag == TriggerTags.SlowMotion ? new Rgba(120, 90, 255) : new Rgba(255, 150, 40);
-                markers.Add(Part(new Vector3(0.3f, half.Y * 2f, 0.3f), new Vector3(-half.X - 0.3f, 0, 0), frame, tone));
-                markers.Add(Part(new Vector3(0.3f, half.Y * 2f, 0.3f), new Vector3(half.X + 0.3f, 0, 0), frame, tone));
+                var tone = trigger.Tag == TriggerTags.SlowMotion ? CourseMarkings.SlowTone : CourseMarkings.NormalTone;
+                Gate(markers, frame, half, tone, tone);
                 break;
         }
     }

@@ -31,22 +31,53 @@ public static class EnvironmentCatalog
         ["Sunrise"] = "Dawn",
     };
 
+    /// <summary>Green islands, leafy trees, blue mountains with snow on top, white clouds: the day's world and the default.</summary>
+    public static SceneryStyle MeadowScenery { get; } = new(PropKind.Tree, Ground: new(96, 168, 72), Rock: new(122, 110, 98),
+        Mountain: new(110, 130, 160), Cap: new(240, 244, 250), Cloud: new(250, 250, 252), Sun: new(255, 250, 220), SunSize: 0.05f);
+
     /// <summary>Every environment, by index.</summary>
     public static IReadOnlyList<EnvironmentPreset> All { get; } =
     [
         Preset("Day", sun: new(-0.35f, -1f, 0.45f), sunColour: new(255, 248, 232), ambient: new(104, 112, 128),
-            zenith: new(58, 124, 212), horizon: new(184, 214, 240), ground: new(118, 130, 144), fogStart: 140f, fogEnd: 460f),
+            zenith: new(58, 124, 212), horizon: new(184, 214, 240), ground: new(118, 130, 144), fogStart: 140f, fogEnd: 460f, MeadowScenery),
         Preset("Sunset", sun: new(0.9f, -0.32f, -0.3f), sunColour: new(255, 168, 104), ambient: new(112, 84, 104),
-            zenith: new(52, 54, 118), horizon: new(255, 148, 88), ground: new(78, 48, 62), fogStart: 90f, fogEnd: 360f),
+            zenith: new(52, 54, 118), horizon: new(255, 148, 88), ground: new(78, 48, 62), fogStart: 90f, fogEnd: 360f,
+            new(PropKind.Pine, Ground: new(92, 110, 60), Rock: new(118, 82, 70), Mountain: new(96, 66, 110), Cap: new(255, 196, 170),
+                Cloud: new(255, 170, 140), Sun: new(255, 200, 120), SunSize: 0.08f)),
         Preset("Night", sun: new(-0.3f, -1f, -0.5f), sunColour: new(128, 148, 200), ambient: new(46, 54, 82),
-            zenith: new(5, 8, 24), horizon: new(30, 42, 80), ground: new(8, 10, 18), fogStart: 60f, fogEnd: 280f),
+            zenith: new(5, 8, 24), horizon: new(30, 42, 80), ground: new(8, 10, 18), fogStart: 60f, fogEnd: 280f,
+            new(PropKind.LampPost, Ground: new(50, 70, 60), Rock: new(70, 72, 84), Mountain: new(24, 30, 56), Cap: new(150, 160, 190),
+                Cloud: new(52, 60, 86), Sun: new(226, 232, 255), SunSize: 0.035f)),
         Preset("Desert", sun: new(0.25f, -1f, 0.3f), sunColour: new(255, 234, 196), ambient: new(128, 108, 86),
-            zenith: new(86, 148, 214), horizon: new(240, 214, 168), ground: new(198, 158, 108), fogStart: 80f, fogEnd: 340f),
+            zenith: new(86, 148, 214), horizon: new(240, 214, 168), ground: new(198, 158, 108), fogStart: 80f, fogEnd: 340f,
+            new(PropKind.Cactus, Ground: new(222, 186, 120), Rock: new(184, 110, 70), Mountain: new(190, 118, 78), Cap: null,
+                Cloud: new(255, 250, 240), Sun: new(255, 252, 230), SunSize: 0.05f)),
         Preset("Overcast", sun: new(-0.2f, -1f, 0.1f), sunColour: new(168, 172, 182), ambient: new(112, 117, 127),
-            zenith: new(104, 112, 126), horizon: new(172, 178, 186), ground: new(88, 92, 98), fogStart: 50f, fogEnd: 240f),
+            zenith: new(104, 112, 126), horizon: new(172, 178, 186), ground: new(88, 92, 98), fogStart: 50f, fogEnd: 240f,
+            new(PropKind.SnowRock, Ground: new(236, 240, 246), Rock: new(104, 108, 118), Mountain: new(150, 156, 170), Cap: new(248, 250, 255),
+                Cloud: new(200, 204, 212), Sun: new(236, 236, 230), SunSize: 0.04f)),
         Preset("Dawn", sun: new(-0.85f, -0.4f, 0.35f), sunColour: new(255, 206, 176), ambient: new(96, 96, 124),
-            zenith: new(86, 110, 178), horizon: new(248, 188, 172), ground: new(96, 88, 108), fogStart: 100f, fogEnd: 400f),
+            zenith: new(86, 110, 178), horizon: new(248, 188, 172), ground: new(96, 88, 108), fogStart: 100f, fogEnd: 400f,
+            new(PropKind.Rock, Ground: new(110, 150, 96), Rock: new(132, 112, 120), Mountain: new(120, 110, 160), Cap: new(255, 226, 226),
+                Cloud: new(255, 214, 214), Sun: new(255, 226, 190), SunSize: 0.07f)),
     ];
+
+    /// <summary>
+    /// The environment whose sun and fog <paramref name="environment"/> has (as a light set gives them), or the default when none
+    /// has: how the world around a course knows which environment is shown.
+    /// </summary>
+    public static EnvironmentPreset Matching(RenderEnvironment environment)
+    {
+        foreach (var preset in All)
+        {
+            if (preset.Environment.Light == environment.Light && preset.Environment.Fog == environment.Fog)
+            {
+                return preset;
+            }
+        }
+
+        return All[DefaultIndex];
+    }
 
     /// <summary>Number of environments.</summary>
     public static int Count => All.Count;
@@ -104,12 +135,13 @@ public static class EnvironmentCatalog
         return sets;
     }
 
-    private static EnvironmentPreset Preset(string name, Vector3 sun, Rgba sunColour, Rgba ambient, Rgba zenith, Rgba horizon, Rgba ground, float fogStart, float fogEnd) =>
+    private static EnvironmentPreset Preset(string name, Vector3 sun, Rgba sunColour, Rgba ambient, Rgba zenith, Rgba horizon, Rgba ground, float fogStart, float fogEnd,
+        SceneryStyle scenery) =>
         new(name, new RenderEnvironment
         {
             Light = new DirectionalLight(Vector3.Normalize(sun), sunColour),
             Ambient = ambient,
             Sky = Sky.Gradient(zenith, horizon, ground),
             Fog = new Fog(horizon, fogStart, fogEnd),
-        });
+        }) { Scenery = scenery };
 }

@@ -7,6 +7,9 @@ namespace Stuntway.Content.Environments;
 /// <param name="Environment">Sun, ambient light, sky and fog.</param>
 public sealed record EnvironmentPreset(string Name, RenderEnvironment Environment)
 {
+    /// <summary>The world around a course in this environment: islands, mountains, clouds, the sun's disc and what stands by the road.</summary>
+    public SceneryStyle Scenery { get; init; } = EnvironmentCatalog.MeadowScenery;
+
     /// <summary>The sky alone, what the gameplay scene's sky list holds at this preset's index.</summary>
     public Sky Sky => Environment.Sky;
 

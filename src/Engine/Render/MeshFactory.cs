@@ -52,30 +52,64 @@ public static class MeshFactory
     /// <param name="height">Height in metres.</param>
     /// <param name="segments">Sides around the axis, at least 3.</param>
     /// <param name="name">A name for logs and debugging.</param>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "cylinder")
+    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "cylinder") =>
+        Frustum(radius, radius, height, segments, name);
+
+    /// <summary>
+    /// An upright cone cut flat at the top (axis +Y), centred on the origin: <paramref name="bottomRadius"/> at the bottom, <paramref name="topRadius"/>
+    /// at the top (0 for a pointed cone), smooth sides and flat caps. Few segments give the faceted look of rock.
+    /// </summary>
+    /// <param name="bottomRadius">Radius of the bottom, in metres, 0 or more.</param>
+    /// <param name="topRadius">Radius of the top, in metres, 0 or more.</param>
+    /// <param name="height">Height in metres.</param>
+    /// <param name="segments">Sides around the axis, at least 3.</param>
+    /// <param name="name">A name for logs and debugging.</param>
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 16, string name = "frustum")
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfNegative(bottomRadius);
+        ArgumentOutOfRangeException.ThrowIfNegative(topRadius);
         var half = height / 2f;
         var b = new Builder();
         var sideStart = b.VertexCount;
+        // The side leans in by the difference of the radii over the height, and its normal leans up by as much.
+        var rise = height > 0f ? (bottomRadius - topRadius) / height : 0f;
         for (var i = 0; i <= segments; i++)
         {
             var angle = MathF.Tau * i / segments;
             // Counter-clockwise seen from above (+Y) runs from +X toward -Z.
             var dir = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle));
+            var normal = Vector3.Normalize(dir + new Vector3(0f, rise, 0f));
             var u = (float)i / segments;
-            b.Vertex(dir * radius + new Vector3(0f, -half, 0f), dir, new Vector2(u, 1f));
-            b.Vertex(dir * radius + new Vector3(0f, half, 0f), dir, new Vector2(u, 0f));
+            b.Vertex(dir * bottomRadius + new Vector3(0f, -half, 0f), normal, new Vector2(u, 1f));
+            b.Vertex(dir * topRadius + new Vector3(0f, half, 0f), normal, new Vector2(u, 0f));
         }
 
         for (var i = 0; i < segments; i++)
         {
+            // A pointed end folds one triangle of each side quad to nothing: leave it out.
             var v = sideStart + i * 2;
-            b.Indices(v, v + 2, v + 3, v, v + 3, v + 1);
+            if (bottomRadius > 0f)
+            {
+                b.Indices(v, v + 2, v + 3);
+            }
+
+            if (topRadius > 0f)
+            {
+                b.Indices(v, v + 3, v + 1);
+            }
         }
 
-        Cap(b, radius, half, segments, Vector3.UnitY);
-        Cap(b, radius, -half, segments, -Vector3.UnitY);
+        if (topRadius > 0f)
+        {
+            Cap(b, topRadius, half, segments, Vector3.UnitY);
+        }
+
+        if (bottomRadius > 0f)
+        {
+            Cap(b, bottomRadius, -half, segments, -Vector3.UnitY);
+        }
+
         return b.Build(name);
     }
 

@@ -22,10 +22,7 @@ public sealed record Sky(Rgba Zenith, Rgba Horizon, Rgba Ground, string? Texture
     public Rgba ColorAt(float y)
     {
         var t = Math.Clamp(y, -1f, 1f);
-        return t >= 0f ? Lerp(Horizon, Zenith, MathF.Sqrt(t)) : Lerp(Horizon, Ground, MathF.Sqrt(-t));
+        return t >= 0f ? Rgba.Lerp(Horizon, Zenith, MathF.Sqrt(t)) : Rgba.Lerp(Horizon, Ground, MathF.Sqrt(-t));
     }
 
-    private static Rgba Lerp(Rgba a, Rgba b, float t) => new(
-        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
-        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 }

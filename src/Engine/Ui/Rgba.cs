@@ -12,6 +12,11 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     /// <summary>Fully transparent.</summary>
     public static Rgba Clear => new(0, 0, 0, 0);
 
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, channel by channel, alpha too (0 gives a, 1 gives b).</summary>
+    public static Rgba Lerp(Rgba a, Rgba b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
+
     /// <summary>Parses "RRGGBB" or "RRGGBBAA", with or without a leading '#'.</summary>
     public static Rgba Hex(string hex)
     {

@@ -15,6 +15,9 @@ public class MeshFactoryTests
         { "ramp", MeshFactory.Ramp(new Vector3(4f, 1f, 6f)), new Vector3(4f, 1f, 6f), 12f },
         // A 64-sided prism holds 64/2 * sin(2pi/64) r^2 h.
         { "cylinder", MeshFactory.Cylinder(0.5f, 2f, 64), new Vector3(1f, 2f, 1f), 32f * MathF.Sin(MathF.Tau / 64f) * 0.25f * 2f },
+        // A frustum of n sides holds h/3 (A1 + A2 + sqrt(A1 A2)) with A = n/2 sin(2pi/n) r^2; a pointed cone has no top.
+        { "frustum", MeshFactory.Frustum(1f, 0.5f, 3f, 64), new Vector3(2f, 3f, 2f), 1f * 32f * MathF.Sin(MathF.Tau / 64f) * (1f + 0.25f + 0.5f) },
+        { "cone", MeshFactory.Frustum(0f, 2f, 1.5f, 64), new Vector3(4f, 1.5f, 4f), 0.5f * 32f * MathF.Sin(MathF.Tau / 64f) * 4f },
     };
 
     [Theory]

@@ -19,7 +19,8 @@ public class CourseBuilderTests
         host.RunFrames(2);
 
         var frame = host.Frame;
-        Assert.True(frame.Batches.Count <= 8, $"the course draws in {frame.Batches.Count} batches");
+        // Solids, decorations, paint, gates (two meshes), pad chevrons, coins, and the world around it (four).
+        Assert.True(frame.Batches.Count <= 12, $"the course draws in {frame.Batches.Count} batches");
         var boxes = built.Root.SelfAndDescendants().Select(o => o.Get<CollisionBox>()).OfType<CollisionBox>().ToArray();
         Assert.Equal(course.Pieces.Count, boxes.Count(b => !b.IsTrigger));
         Assert.Equal(course.Triggers.Count, boxes.Count(b => b.IsTrigger));
