@@ -198,7 +198,11 @@ internal sealed class TrackBuilder
             {
                 // On the slab's outer edge, rolled with it; a positive turn bends toward +X, so its outside is toward -X.
                 var frame = Quaternion.CreateFromYawPitchRoll(Rad(mid), 0, Rad(roll));
-                var edge = point - new Vector3(0, 0.5f, 0) + Vector3.Transform(new Vector3(-sign * ((Width / 2) + 0.25f), 1.25f, 0), frame);
+                // Its face on the chord between the section's ends rather than on the tangent at its middle: neighbours then meet
+                // corner to corner, and so does the last with the straight's wall after it, so a car sliding along the bend meets
+                // no end standing proud of the face it slides on.
+                var inset = (radius + (Width / 2)) * (1 - MathF.Cos(half));
+                var edge = point - new Vector3(0, 0.5f, 0) + Vector3.Transform(new Vector3(-sign * ((Width / 2) + 0.25f - inset), 1.25f, 0), frame);
                 Draft.Piece("Wall", edge, new Vector3(mid, 0, roll), new Vector3(0.5f, 1.5f, outerLength), _palette.Wall, null);
             }
 

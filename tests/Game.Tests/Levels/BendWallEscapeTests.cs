@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
+
+namespace Stuntway.Game.Tests.Levels;
+
+public sealed class BendWallEscapeTests
+{
+    /// <summary>
+    /// The first car, driven at 20 km/h into the outside wall of every bend of the hand-made levels at 30, 60 and 90 degrees, left
+    /// wherever it stops, then given full throttle steering away from the wall: within a second it must be moving off, on its wheels.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_car_stopped_against_a_bend_wall_drives_off_it_with_throttle_and_steering_away(int level)
+    {
+        var course = Shipped.Level(level);
+        var route = course.Level!.Route;
+        using var world = new DrivingWorld();
+        CourseBuilder.Build(world.Engine, course);
+        var entry = Shipped.Roster[0];
+        var car = world.RosterCar(entry, course.Spawns[0].Position);
+        var keys = DrivingWorld.Controls(car);
+        var faults = new List<string>();
+        var bends = 0;
+        for (var i = 1; i < route.Count - 1; i++)
+        {
+            var (a, b, c) = (route[i - 1].Position, route[i].Position, route[i + 1].Position);
+            var along = Vector3.Normalize((b - a) with { Y = 0f });
+            var left = new Vector3(along.Z, 0f, -along.X);
+            var bend = Vector3.Dot(Vector3.Normalize((c - b) with { Y = 0f }), left);
+            if (MathF.Abs(bend) < MathF.Sin(float.DegreesToRadians(3f)))
+            {
+                continue;
+            }
+
+            var outside = bend > 0f ? -left : left;
+            var (edge, distance) = LevelEdgeTests.EdgeFrom(course, b, outside);
+            if (edge != PieceKind.Wall)
+            {
+                continue;
+            }
+
+            bends++;
+            foreach (var degrees in new[] { 30f, 60f, 90f })
+            {
+                var angle = float.DegreesToRadians(degrees);
+                var forward = (along * MathF.Cos(angle)) + (outside * MathF.Sin(angle));
+                // Aimed at the wall beside the bend's point, from 4 m out from it: a car sent from beside the point might run on
+                // past the wall's end where an open stretch follows the bend.
+                var start = b + (outside * distance) - (forward * (4f / MathF.Sin(angle)));
+                var ground = CourseGeometry.SurfaceBelow(course.Pieces, start + (Vector3.UnitY * 6f)) ?? b.Y;
+                car.PlaceAt(start with { Y = ground + entry.Body.RestHeight + 0.05f }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
+                keys.Value = DriveInput.None;
+                world.Run(0.4);
+                car.Body.Velocity = forward * (20f / 3.6f);
+                world.Run(0.2);
+                world.Host.RunUntil(() => car.Speed < 0.8f, 60 * 4);
+                world.Run(0.3);
+
+                var right = Vector3.Cross(car.Forward, car.Up);
+                keys.Value = new DriveInput(1f, MathF.Sign(Vector3.Dot(right, -outside)));
+                var stopped = car.Object.Transform.Position;
+                world.Run(1.0);
+                var moved = Vector3.Distance(stopped, car.Object.Transform.Position);
+                if (moved < 2f || car.Speed < 2f || car.GroundedWheels < 3)
+                {
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}, the bend at line point {i}, hit at {degrees} degrees: moved {moved:F2} m in a second of throttle, at {car.Speed:F2} m/s, {car.GroundedWheels} wheels down"));
+                }
+            }
+        }
+
+        Assert.True(bends > 0, $"level {level} has no walled bend on its line");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
