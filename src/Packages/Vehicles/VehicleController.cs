@@ -34,8 +34,8 @@ public sealed class VehicleController : Behaviour
     // Below this forward speed a car whose nose presses a wall is stuck on it rather than glancing off.
     private const float PinnedSpeed = 2f;
 
-    // A wall met at less than this (the sine of about 20 degrees) lets the tyres steer the car along it unaided.
-    private const float SteepWall = 0.34f;
+    // A wall met at less than this (the sine of about 10 degrees) lets the tyres steer the car along it unaided.
+    private const float SteepWall = 0.17f;
 
     // How fast the throttle swings a pinned car's nose off a wall, in radians per second, and how quickly that swing builds.
     private const float WallTurnRate = 3f;

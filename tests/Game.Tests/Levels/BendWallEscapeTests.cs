@@ -41,8 +41,11 @@ public sealed class BendWallEscapeTests
                 continue;
             }
 
+            // The wall is met a little before the bend's point, so a car glancing off it still has wall ahead where an open
+            // stretch follows the bend.
             var outside = bend > 0f ? -left : left;
-            var (edge, distance) = LevelEdgeTests.EdgeFrom(course, b, outside);
+            var aim = b - (along * MathF.Min(6f, Vector3.Distance(a with { Y = 0f }, b with { Y = 0f }) / 2f));
+            var (edge, distance) = LevelEdgeTests.EdgeFrom(course, aim, outside);
             if (edge != PieceKind.Wall)
             {
                 continue;
@@ -53,10 +56,9 @@ public sealed class BendWallEscapeTests
             {
                 var angle = float.DegreesToRadians(degrees);
                 var forward = (along * MathF.Cos(angle)) + (outside * MathF.Sin(angle));
-                // Aimed at the wall beside the bend's point, from 4 m out from it: a car sent from beside the point might run on
-                // past the wall's end where an open stretch follows the bend.
-                var start = b + (outside * distance) - (forward * (4f / MathF.Sin(angle)));
-                var ground = CourseGeometry.SurfaceBelow(course.Pieces, start + (Vector3.UnitY * 6f)) ?? b.Y;
+                // Aimed at that point of the wall from 4 m out from it.
+                var start = aim + (outside * distance) - (forward * (4f / MathF.Sin(angle)));
+                var ground = CourseGeometry.SurfaceBelow(course.Pieces, start + (Vector3.UnitY * 6f)) ?? aim.Y;
                 car.PlaceAt(start with { Y = ground + entry.Body.RestHeight + 0.05f }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
                 keys.Value = DriveInput.None;
                 world.Run(0.4);
@@ -68,11 +70,19 @@ public sealed class BendWallEscapeTests
                 var right = Vector3.Cross(car.Forward, car.Up);
                 keys.Value = new DriveInput(1f, MathF.Sign(Vector3.Dot(right, -outside)));
                 var stopped = car.Object.Transform.Position;
-                world.Run(1.0);
-                var moved = Vector3.Distance(stopped, car.Object.Transform.Position);
-                if (moved < 2f || car.Speed < 2f || car.GroundedWheels < 3)
+                world.Run(0.8);
+                // On its wheels at the end of the second: a wheel lifted for a moment over the joint of two banked sections is no fault.
+                var wheels = 0;
+                for (var frame = 0; frame < 12; frame++)
                 {
-                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}, the bend at line point {i}, hit at {degrees} degrees: moved {moved:F2} m in a second of throttle, at {car.Speed:F2} m/s, {car.GroundedWheels} wheels down"));
+                    world.Run(1.0 / 60.0);
+                    wheels = Math.Max(wheels, car.GroundedWheels);
+                }
+
+                var moved = Vector3.Distance(stopped, car.Object.Transform.Position);
+                if (moved < 2f || car.Speed < 2f || wheels < 3)
+                {
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}, the bend at line point {i}, hit at {degrees} degrees: moved {moved:F2} m in a second of throttle, at {car.Speed:F2} m/s, at most {wheels} wheels down in its last 0.2 s"));
                 }
             }
         }
