@@ -90,4 +90,54 @@ public sealed class BendWallEscapeTests
         Assert.True(bends > 0, $"level {level} has no walled bend on its line");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>
+    /// Where two walls meet, the end of one is hidden in the other or stands behind its face: an end standing out in front of the
+    /// face a car slides along, by more than a few centimetres and less than a car's width, is a face the car's nose catches on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
+    public void No_wall_ends_in_front_of_the_face_of_a_wall_it_meets(int level)
+    {
+        var pieces = Shipped.Level(level).Pieces;
+        var walls = pieces.Where(p => p.Kind == PieceKind.Wall).ToArray();
+        var faults = new List<string>();
+
+        // The side of a wall the road lies on: a car only slides along that face.
+        float RoadSide(CoursePiece wall)
+        {
+            var across = Vector3.Transform(Vector3.UnitX, wall.Rotation.ToQuaternion());
+            var bottom = wall.Position.Y - (wall.Size.Y / 2f);
+            bool Road(float sign) => CourseGeometry.SurfaceBelow(pieces, wall.Position + (across * (sign * 1.2f)) + (Vector3.UnitY * 3f)) is { } top && top > bottom - 0.5f;
+            return Road(1f) ? 1f : Road(-1f) ? -1f : 0f;
+        }
+
+        var roadSides = walls.Select(RoadSide).ToArray();
+        foreach (var a in walls)
+        {
+            var frame = a.Rotation.ToQuaternion();
+            foreach (var (side, end) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+            {
+                // The edge where the end meets a long face, at half height.
+                var edge = a.Position + Vector3.Transform(new Vector3(side * a.Size.X / 2f, 0f, end * a.Size.Z / 2f), frame);
+                for (var j = 0; j < walls.Length; j++)
+                {
+                    var b = walls[j];
+                    if (ReferenceEquals(a, b))
+                    {
+                        continue;
+                    }
+
+                    var local = Vector3.Transform(edge - b.Position, Quaternion.Inverse(b.Rotation.ToQuaternion()));
+                    var outOfFace = (local.X * roadSides[j]) - (b.Size.X / 2f);
+                    if (outOfFace > 0.08f && outOfFace < 0.6f && MathF.Abs(local.Z) < (b.Size.Z / 2f) - 0.1f && MathF.Abs(local.Y) < b.Size.Y / 2f)
+                    {
+                        faults.Add(string.Create(CultureInfo.InvariantCulture, $"the wall at {a.Position} ends {outOfFace:F2} m in front of the wall at {b.Position}"));
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
+    }
 }
