@@ -60,12 +60,7 @@ public sealed class BendWallEscapeTests
                 var start = aim + (outside * distance) - (forward * (4f / MathF.Sin(angle)));
                 var ground = CourseGeometry.SurfaceBelow(course.Pieces, start + (Vector3.UnitY * 6f)) ?? aim.Y;
                 car.PlaceAt(start with { Y = ground + entry.Body.RestHeight + 0.05f }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
-                keys.Value = DriveInput.None;
-                world.Run(0.4);
-                car.Body.Velocity = forward * (20f / 3.6f);
-                world.Run(0.2);
-                world.Host.RunUntil(() => car.Speed < 0.8f, 60 * 4);
-                world.Run(0.3);
+                world.SendUntilStopped(car, forward * (20f / 3.6f));
 
                 var right = Vector3.Cross(car.Forward, car.Up);
                 keys.Value = new DriveInput(1f, MathF.Sign(Vector3.Dot(right, -outside)));

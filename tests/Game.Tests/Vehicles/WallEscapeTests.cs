@@ -26,11 +26,7 @@ public sealed class WallEscapeTests
         var angle = float.DegreesToRadians(degrees);
         var forward = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
         var car = world.RosterCar(entry, new Vector3(-2f, 0f, -20f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
-        world.Run(0.4);
-        car.Body.Velocity = forward * (20f / 3.6f);
-        world.Run(0.2);
-        world.Host.RunUntil(() => car.Speed < 0.8f, 60 * 4);
-        world.Run(0.3);
+        world.SendUntilStopped(car, forward * (20f / 3.6f));
 
         // Steering away from the wall turns toward +Z: with the nose toward -X that is to the car's right.
         var right = Vector3.Cross(car.Forward, car.Up);
