@@ -172,7 +172,10 @@ internal sealed class TrackBuilder
     /// </remarks>
     public TrackBuilder Turn(float degrees, float radius, float bank = 0f, bool? outsideWall = null)
     {
-        var sections = (int)MathF.Ceiling(MathF.Abs(degrees) / 15f);
+        // The bank changes by at most 3 degrees from one section to the next: a section is a rolled box, so each change of roll
+        // leaves a step across the joint that grows toward the road's edges, and a bigger one would catch a car's nose.
+        var easing = Math.Max(2, (int)MathF.Ceiling(bank / 3f));
+        var sections = Math.Max((int)MathF.Ceiling(MathF.Abs(degrees) / 15f), bank > 0 ? (2 * easing) - 1 : 1);
         var step = degrees / sections;
         var sign = MathF.Sign(degrees);
         var centre = _at + (Side * (sign * radius));
@@ -180,8 +183,8 @@ internal sealed class TrackBuilder
         // A car may still carry the speed of the last hundred metres of line (a boost pad, a descent) into the bend.
         var arriving = Draft.Route.Where(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(_at.X, _at.Z)) < 100f).Select(p => p.Speed).DefaultIfEmpty(Cruise).Max();
         var wall = outsideWall ?? speed < MathF.Max(Cruise, arriving);
-        // Overlapping its neighbours and the road before and after, so no gap opens at a joint.
-        var outerLength = (2 * (radius + (Width / 2)) * MathF.Tan(Rad(MathF.Abs(step) / 2))) + 4f;
+        // The chord of one section at the wall's face; each wall piece overlaps its neighbours beyond it.
+        var outerLength = 2 * (radius + (Width / 2)) * MathF.Tan(Rad(MathF.Abs(step) / 2));
         var half = Rad(MathF.Abs(step) / 2);
         // Long enough that neighbours overlap at the outer edge.
         var length = (2 * radius * MathF.Tan(half)) + (Width * MathF.Tan(half)) + 1f;
@@ -191,15 +194,24 @@ internal sealed class TrackBuilder
             var mid = _heading + (step * (i + 0.5f));
             var point = ArcPoint(centre, radius, sign, mid);
             // Bank eases in and out over the first and last sections.
-            var ease = sections < 3 ? 0.5f : MathF.Min(1f, MathF.Min(i + 1, sections - i) / 2f);
+            var ease = sections < 3 ? 0.5f : MathF.Min(1f, MathF.Min(i + 1, sections - i) / (float)easing);
             var roll = -sign * bank * ease;
             Draft.Piece("Slab", point - new Vector3(0, 0.5f, 0), new Vector3(mid, 0, roll), new Vector3(Width, 1, length), _palette.Road, null);
             if (wall)
             {
-                // On the slab's outer edge, rolled with it; a positive turn bends toward +X, so its outside is toward -X.
-                var frame = Quaternion.CreateFromYawPitchRoll(Rad(mid), 0, Rad(roll));
-                var edge = point - new Vector3(0, 0.5f, 0) + Vector3.Transform(new Vector3(-sign * ((Width / 2) + 0.25f), 1.25f, 0), frame);
-                Draft.Piece("Wall", edge, new Vector3(mid, 0, roll), new Vector3(0.5f, 1.5f, outerLength), _palette.Wall, null);
+                // Upright on the slab's outer edge, which the bank lifts; a positive turn bends toward +X, so its outside is toward
+                // -X. Its face is on the chord between the section's ends rather than on the tangent at its middle, so neighbours
+                // meet corner to corner and the last meets the straight's wall after it flush: a car sliding along the bend meets no
+                // end standing proud of the face it slides on.
+                var frame = Quaternion.CreateFromYawPitchRoll(Rad(mid), 0, 0);
+                var inset = (radius + (Width / 2)) * (1 - MathF.Cos(half));
+                var rise = (Width / 2) * MathF.Sin(Rad(MathF.Abs(roll)));
+                // Neighbours overlap by 2 m, but the first and last reach only a hand past the bend's ends: a longer end would
+                // stand out into a wider stretch before or after (a landing's apron) as a face.
+                var back = i == 0 ? 0.3f : 2f;
+                var ahead = i == sections - 1 ? 0.3f : 2f;
+                var edge = point + Vector3.Transform(new Vector3(-sign * ((Width / 2) + 0.25f - inset), rise + 0.5f, (ahead - back) / 2), frame);
+                Draft.Piece("Wall", edge, new Vector3(mid, 0, 0), new Vector3(0.5f, 2f, outerLength + back + ahead), _palette.Wall, null);
             }
 
             Route(ArcPoint(centre, radius, sign, _heading + (step * (i + 1))), speed);
@@ -371,7 +383,8 @@ internal sealed class TrackBuilder
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                Draft.Piece("Wall", centre + (Side * (side * ((Width / 2) + 0.25f))) + new Vector3(0, 0.75f, 0), new Vector3(_heading, 0, 0), new Vector3(0.5f, 1.5f, length), _palette.Wall, null);
+                // As tall above the road as a bend's wall, so the two meet flush and a car landing crooked is held as firmly.
+                Draft.Piece("Wall", centre + (Side * (side * ((Width / 2) + 0.25f))) + new Vector3(0, 1f, 0), new Vector3(_heading, 0, 0), new Vector3(0.5f, 2f, length), _palette.Wall, null);
             }
         }
 

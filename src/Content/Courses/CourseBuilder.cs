@@ -21,6 +21,9 @@ namespace Stuntway.Content.Courses;
 /// </remarks>
 public static class CourseBuilder
 {
+    // Barely more grip than ice, so a car pressed against a wall slides along it rather than sticking.
+    private const float WallFriction = 0.05f;
+
     private static readonly Rgba DefaultPieceColour = new(150, 156, 166);
     private static readonly Rgba DefaultDecorationColour = new(120, 150, 110);
 
@@ -166,7 +169,13 @@ public static class CourseBuilder
             var body = engine.CreateObject(piece.Id ?? $"{piece.Kind} {i}", solids);
             var (centre, solidRotation, size) = piece.SolidBox();
             body.Transform.SetPose(centre, solidRotation);
-            body.Add(new CollisionBox { Size = size });
+            // A contact takes the higher friction of its two sides, so a wall must be as slippery as the car's chassis for a car
+            // pressed against it to slide along it.
+            var solid = body.Add(new CollisionBox { Size = size });
+            if (piece.Kind == PieceKind.Wall)
+            {
+                solid.Friction = WallFriction;
+            }
         }
 
         Draw(solids, MeshFactory.Merge(parts, "course"), Material.Colored(Rgba.White), isStatic: true);

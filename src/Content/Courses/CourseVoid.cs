@@ -41,7 +41,9 @@ public static class CourseVoid
         // Time for a car thrown up at CatchLift from the highest point to come down to the top of the volume.
         var fall = max.Y - top;
         var airTime = (CatchLift + MathF.Sqrt((CatchLift * CatchLift) + (2 * Gravity * fall))) / Gravity;
-        var reach = CatchSpeed * airTime;
+        // A metre to spare: a car thrown from the very corner that is both the highest and the outermost would otherwise come down
+        // on the volume's edge itself.
+        var reach = (CatchSpeed * airTime) + 1f;
 
         var size = new Vector3(max.X - min.X + (2 * reach), Depth, max.Z - min.Z + (2 * reach));
         var centre = new Vector3((min.X + max.X) / 2, top - (Depth / 2), (min.Z + max.Z) / 2);

@@ -24,7 +24,8 @@ public sealed class VehicleController : Behaviour
     // Share of the reserve needed to start boosting.
     private const float MinBoostToStart = 0.1f;
 
-    // Friction of the chassis against walls: low, so a car pressed against one slides along it and drives off, never wedges.
+    // Friction of the chassis against walls: low, so a car pressed against one slides along it and drives off, never wedges. A
+    // contact takes the higher of its two sides' friction, so the walls must be as low.
     private const float ChassisFriction = 0.05f;
 
     // Rolling resistance of a coasting car, in metres per second squared.
@@ -33,6 +34,19 @@ public sealed class VehicleController : Behaviour
     // Seconds off the ground before touching down again counts as a landing rather than a bump.
     private const float LandingAirTime = 0.25f;
 
+    // Below this forward speed a car whose nose presses a wall is stuck on it rather than glancing off.
+    private const float PinnedSpeed = 2f;
+
+    // A wall met at less than this (the sine of about 10 degrees) lets the tyres steer the car along it unaided.
+    private const float SteepWall = 0.17f;
+
+    // How fast the throttle swings a pinned car's nose off a wall, in radians per second, and how quickly that swing builds.
+    private const float WallTurnRate = 3f;
+    private const float WallTurnBuild = 25f;
+
+    // Side grip left to tyres scrubbing round on the spot while the car swings off a wall.
+    private const float PinnedSideGrip = 0.1f;
+
     // Wheel order: front left, front right, rear left, rear right.
     private readonly Wheel[] _wheels = new Wheel[4];
     private VehicleStats _stats = VehicleStats.Average;
@@ -40,6 +54,7 @@ public sealed class VehicleController : Behaviour
     private AudioSource? _sound;
     private float _steer;
     private float _stuckSeconds;
+    private bool _swinging;
     private float _airborneSeconds;
     private float _startPitch = float.NaN;
 
@@ -321,6 +336,13 @@ public sealed class VehicleController : Behaviour
             : 0f;
         var holding = MathF.Abs(input.Throttle) < 0.05f && !boosting && MathF.Abs(ForwardSpeed) < HoldSpeed;
 
+        // A tyre cannot roll a car forward through a wall, and at a steep angle no steering can bring the nose round either: the
+        // throttle then swings the car about its nose, the tyres scrubbing round, until it points along the wall and drives off.
+        var pinnedBy = (input.Throttle > 0f || boosting) && GroundedWheels >= 2 && (_swinging || MathF.Abs(ForwardSpeed) < PinnedSpeed)
+            ? WallAtNose(origin, rotation, forward)
+            : null;
+        _swinging = pinnedBy is not null;
+
         // Off the throttle the engine holds the car back, more the faster it turns.
         var coastingDrag = (RollingResistance + (tuning.EngineBraking * (0.4f + (0.6f * speedShare)))) * (mass / 4f);
 
@@ -368,8 +390,13 @@ public sealed class VehicleController : Behaviour
             wheel.TyrePoint = position + Vector3.Transform(new Vector3(wheel.Mount.X, -0.05f, wheel.Mount.Z), rotation);
             wheel.Limit = tuning.Grip * load * dt;
             var handbrake = input.Handbrake && i >= 2;
-            wheel.SideGrip = handbrake ? 0.45f : 1f;
-            if (holding || handbrake)
+            wheel.SideGrip = pinnedBy is not null ? PinnedSideGrip : handbrake ? 0.45f : 1f;
+            if (pinnedBy is not null)
+            {
+                wheel.Mode = TyreMode.Drive;
+                wheel.RollCap = 0f;
+            }
+            else if (holding || handbrake)
             {
                 wheel.Mode = TyreMode.Hold;
                 wheel.RollCap = float.MaxValue;
@@ -422,6 +449,11 @@ public sealed class VehicleController : Behaviour
         {
             _body.ApplyImpulse(linear);
             _body.ApplyTorqueImpulse(angular);
+        }
+
+        if (pinnedBy is { } wall)
+        {
+            SwingOffWall(wall, input.Steer, origin, rotation, forward, right, dt);
         }
 
         ApplyDrag(velocity, dt);
@@ -524,6 +556,54 @@ public sealed class VehicleController : Behaviour
                 wheel.Across = across;
             }
         }
+    }
+
+    // The wall the nose presses, met at a steep angle, as its facing; null when there is none. Once the car swings off one it stays
+    // in touch through its corner only loosely, so a swing under way looks further out than one starting.
+    private Vector3? WallAtNose(Vector3 origin, Quaternion rotation, Vector3 forward)
+    {
+        // Short rays out of the chassis's front face, near its corners and its middle, at half height and near its floor: at a steep
+        // angle only one corner may touch.
+        const float inset = 0.3f;
+        var reach = _swinging ? 1f : 0.25f;
+        var half = ChassisSize / 2f;
+        for (var row = 0; row < 2; row++)
+        {
+            for (var column = -1; column <= 1; column++)
+            {
+                var from = origin + Vector3.Transform(new Vector3(column * (half.X - 0.1f), row == 0 ? 0f : 0.1f - half.Y, half.Z - inset), rotation);
+                if (Engine.Physics.Raycast(from, forward, inset + reach, _body!) is { } hit
+                    && MathF.Abs(hit.Normal.Y) < 0.5f && Vector3.Dot(Flatten(hit.Normal, Vector3.UnitY), Flatten(forward, Vector3.UnitY)) < -SteepWall)
+                {
+                    return hit.Normal;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // Turns the heading toward the way along the wall the player steers (or, steering neither way, the way the car already leans)
+    // about the rear axle, as the tightest of turns would, so the nose slides along the wall and the car comes off it square. The
+    // swing eases off as the car comes round, so it ends pointing along the wall rather than flung past it.
+    private void SwingOffWall(Vector3 normal, float steer, Vector3 origin, Quaternion rotation, Vector3 forward, Vector3 right, float dt)
+    {
+        var facing = Flatten(normal, Vector3.UnitY);
+        var heading = Flatten(forward, Vector3.UnitY);
+        var along = Vector3.Cross(Vector3.UnitY, facing);
+        var side = steer != 0f ? Vector3.Dot(along, right) * steer : Vector3.Dot(along, heading);
+        if (side < 0f)
+        {
+            along = -along;
+        }
+
+        var left = MathF.Asin(Math.Clamp(-Vector3.Dot(facing, heading), -1f, 1f)) - MathF.Asin(SteepWall);
+        var target = MathF.Sign(Vector3.Cross(heading, along).Y) * Math.Clamp((left * 6f) + 0.5f, 0f, WallTurnRate);
+        var body = _body!;
+        var spin = body.AngularVelocity;
+        var change = new Vector3(0f, Math.Clamp(target - spin.Y, -WallTurnBuild * dt, WallTurnBuild * dt), 0f);
+        body.AngularVelocity = spin + change;
+        body.Velocity += Vector3.Cross(change, body.WorldCenterOfMass - (origin + Vector3.Transform(new Vector3(0f, 0f, -HalfWheelBase), rotation)));
     }
 
     // Full pull up to 80 % of the top speed, then less and less until none at the top speed.

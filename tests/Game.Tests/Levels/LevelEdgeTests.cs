@@ -42,7 +42,7 @@ public sealed class LevelEdgeTests
             // A positive turn bends toward +X; its outside lies the other way.
             var heading = inHeading + (turn / 2f);
             var outside = -MathF.Sign(turn) * new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
-            var edge = EdgeFrom(course, points[i].Position, outside);
+            var (edge, _) = EdgeFrom(course, points[i].Position, outside);
             Assert.True(edge == PieceKind.Wall, string.Create(CultureInfo.InvariantCulture, $"level {n}: the bend at line point {i} ({b.X:F0}, {b.Y:F0}), driven at {points[i].Speed} m/s, has no wall on its outside"));
         }
     }
@@ -165,8 +165,8 @@ public sealed class LevelEdgeTests
         return null;
     }
 
-    // Walking out from the line at road height: the first thing met, a wall or the road's end (null).
-    private static PieceKind? EdgeFrom(Course course, Vector3 point, Vector3 outside)
+    // Walking out from the line at road height: the first thing met, a wall or the road's end (null), and how far out it is.
+    internal static (PieceKind? Edge, float Distance) EdgeFrom(Course course, Vector3 point, Vector3 outside)
     {
         var walls = course.Pieces.Where(p => p.Kind == PieceKind.Wall).ToArray();
         var last = point.Y;
@@ -179,20 +179,20 @@ public sealed class LevelEdgeTests
             var foot = road ?? last;
             if (walls.Any(w => new[] { 0.3f, 0.8f, 1.3f }.Any(up => CourseGeometry.BoxContains(w.Position, w.Rotation, w.Size, at with { Y = foot + up }))))
             {
-                return PieceKind.Wall;
+                return (PieceKind.Wall, d);
             }
 
             // A sliver between the road's end and the wall is no gap a car falls through.
             offRoad = road is null || road < point.Y - 2f ? offRoad + 0.25f : 0f;
             if (offRoad > 1f)
             {
-                return null;
+                return (null, d);
             }
 
             last = foot;
         }
 
-        return null;
+        return (null, 20f);
     }
 
     // The spawn point, then the line's points, each with the speed of the leg that ends there.

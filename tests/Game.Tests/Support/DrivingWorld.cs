@@ -94,6 +94,17 @@ public sealed class DrivingWorld : IDisposable
     /// <summary>The scripted controls of a car made by <see cref="Car"/> or <see cref="RosterCar"/>.</summary>
     public static ScriptedDriveInput Controls(VehicleController car) => (ScriptedDriveInput)car.Input!;
 
+    /// <summary>Lets <paramref name="car"/> settle where it stands, sends it off at <paramref name="velocity"/> with no controls held and runs until something stops it (4 s at most).</summary>
+    public void SendUntilStopped(VehicleController car, Vector3 velocity)
+    {
+        Controls(car).Value = DriveInput.None;
+        Run(0.4);
+        car.Body.Velocity = velocity;
+        Run(0.2);
+        Host.RunUntil(() => car.Speed < 0.8f, 60 * 4);
+        Run(0.3);
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> seconds.</summary>
     public void Run(double seconds) => Host.RunSeconds(seconds);
 
