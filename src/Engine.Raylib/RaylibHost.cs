@@ -45,6 +45,7 @@ public sealed class RaylibHost : IDisposable
     private bool _disposed;
     private (int Width, int Height)? _windowedSize;
     private System.Numerics.Vector2 _windowedPosition;
+    private WindowPlacement _openedWith = WindowPlacement.Default;
 
     /// <summary>The window's icon, under the engine's content folder.</summary>
     public const string IconFile = "Resources/Sprites/icon.png";
@@ -150,6 +151,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         var fitted = placement.FitTo(monitors);
+        _openedWith = fitted;
         if (WindowSize != (fitted.Width, fitted.Height))
         {
             RL.SetWindowSize(fitted.Width, fitted.Height);
@@ -225,6 +227,12 @@ public sealed class RaylibHost : IDisposable
     {
         get
         {
+            // A minimised window's size and place are the system's stand-ins (nothing, far off screen), not the player's.
+            if (RL.IsWindowMinimized())
+            {
+                return _openedWith;
+            }
+
             if (IsFullScreen && _windowedSize is { } size)
             {
                 return new WindowPlacement(size.Width, size.Height, ((int)_windowedPosition.X, (int)_windowedPosition.Y), true);

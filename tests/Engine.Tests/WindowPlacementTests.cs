@@ -85,4 +85,13 @@ public class WindowPlacementTests
 
         Assert.Equal(new WindowPlacement(fitWidth, fitHeight, fitX is { } fx && fitY is { } fy ? (fx, fy) : null, false), fitted);
     }
+
+    [Fact]
+    public void Placement_IsKeptAsStored_WhenTheSystemReportsNoMonitorOfAnySize()
+    {
+        var stored = new WindowPlacement(1600, 900, (300, 200), true);
+
+        Assert.Equal(stored, stored.FitTo([]));
+        Assert.Equal(stored, stored.FitTo([(0, 0, 0, 0)]));
+    }
 }

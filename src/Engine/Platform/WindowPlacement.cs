@@ -91,6 +91,8 @@ public sealed record WindowPlacement(int Width, int Height, (int X, int Y)? Posi
     public WindowPlacement FitTo(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
     {
         ArgumentNullException.ThrowIfNull(monitors);
+        // A system that cannot measure its monitors reports them as empty: nothing is known to fit to.
+        monitors = monitors.Where(m => m.Width > 0 && m.Height > 0).ToList();
         if (monitors.Count == 0)
         {
             return this;
