@@ -32,8 +32,12 @@ GameContent.Install(engine);
 // F12's screenshots go with the rest of the player's files, one folder per run so no run overwrites another's.
 var captures = Path.Combine(engine.Platform.HasDataFolder ? engine.Platform.DataFolder : Path.GetTempPath(), "Screenshots",
     clock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture));
-using var host = new RaylibHost(engine, options: new RaylibHostOptions { CaptureFolder = captures });
+// The window opens as the last run left it.
+var placement = WindowPlacement.Read(engine.Platform.Preferences, engine.Log.Warning);
+using var host = new RaylibHost(engine, options: new RaylibHostOptions { CaptureFolder = captures, Placement = placement });
 engine.LoadSceneNow(GameContent.FirstScene);
 host.Run();
+host.Placement.Write(engine.Platform.Preferences);
+engine.Platform.Preferences.Save();
 // However the window closed, what the run holds is written (and a save that failed earlier gets one more try).
 KV_SaveLoad.SaveAtExit();

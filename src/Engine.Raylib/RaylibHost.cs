@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Render;
 using Stuntway.Engine.Scenes;
 using RL = Raylib_cs.Raylib;
@@ -44,8 +45,12 @@ public sealed class RaylibHost : IDisposable
     private bool _disposed;
     private (int Width, int Height)? _windowedSize;
     private System.Numerics.Vector2 _windowedPosition;
+    private WindowPlacement _openedWith = WindowPlacement.Default;
 
-    /// <summary>Opens the window (1280 x 720, resizable) for <paramref name="engine"/> and loads the UI fonts.</summary>
+    /// <summary>The window's icon, under the engine's content folder.</summary>
+    public const string IconFile = "Resources/Sprites/icon.png";
+
+    /// <summary>Opens the window (resizable, at the options' placement) for <paramref name="engine"/> and loads the UI fonts.</summary>
     /// <param name="engine">The engine to run.</param>
     /// <param name="fontsFolder">Folder holding the UI fonts; defaults to the Fonts folder of the engine's content.</param>
     /// <param name="options">Anti-aliasing and frame pacing; the defaults when null.</param>
@@ -58,13 +63,16 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = _options.FrameRate == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         RL.SetConfigFlags(_options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
-        OpenWindow(_options.CaptureFolder);
+        var placement = _options.Placement ?? WindowPlacement.Default;
+        OpenWindow(_options.CaptureFolder, placement);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display and OpenGL 3.3?).");
         }
 
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon(Path.Combine(engine.Platform.Content.Root, IconFile));
+        Place(placement);
         // Escape belongs to the game (back and pause), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
@@ -106,7 +114,7 @@ public sealed class RaylibHost : IDisposable
 
     // Raylib files its F12 screenshots and Ctrl+F12 recordings in the working folder of the moment the window opens: the
     // window is opened from the capture folder, and the working folder is given back at once.
-    private void OpenWindow(string? captureFolder)
+    private void OpenWindow(string? captureFolder, WindowPlacement placement)
     {
         var working = Environment.CurrentDirectory;
         try
@@ -124,12 +132,61 @@ public sealed class RaylibHost : IDisposable
 
         try
         {
-            RL.InitWindow((int)Ui.UiCanvas.ReferenceWidth, (int)Ui.UiCanvas.ReferenceHeight, Title);
+            RL.InitWindow(placement.Width, placement.Height, Title);
         }
         finally
         {
             Environment.CurrentDirectory = working;
         }
+    }
+
+    // The monitors are only known once the window is open: the placement is fitted to them, then applied.
+    private void Place(WindowPlacement placement)
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var corner = RL.GetMonitorPosition(i);
+            monitors.Add(((int)corner.X, (int)corner.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+
+        var fitted = placement.FitTo(monitors);
+        _openedWith = fitted;
+        if (WindowSize != (fitted.Width, fitted.Height))
+        {
+            RL.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (fitted.Position is { } p)
+        {
+            RL.SetWindowPosition(p.X, p.Y);
+        }
+
+        if (fitted.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    private void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            _engine.Log.Warning($"The window has no icon: {path} is missing.");
+            return;
+        }
+
+        var icon = RL.LoadImage(path);
+        if (icon.Width == 0)
+        {
+            _engine.Log.Warning($"The window has no icon: {path} could not be read.");
+            return;
+        }
+
+        // The window system takes 32-bit RGBA pixels only.
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
     }
 
     // A run that saved no picture leaves no folder behind, nor an emptied one above it.
@@ -164,6 +221,27 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Size of the window's drawing area, in pixels.</summary>
     public (int Width, int Height) WindowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>The window as it is now, to open the next run the same way: the windowed size and place (those it will return to when full screen).</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            // A minimised window's size and place are the system's stand-ins (nothing, far off screen), not the player's.
+            if (RL.IsWindowMinimized())
+            {
+                return _openedWith;
+            }
+
+            if (IsFullScreen && _windowedSize is { } size)
+            {
+                return new WindowPlacement(size.Width, size.Height, ((int)_windowedPosition.X, (int)_windowedPosition.Y), true);
+            }
+
+            var corner = RL.GetWindowPosition();
+            return new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), ((int)corner.X, (int)corner.Y), IsFullScreen);
+        }
+    }
 
     /// <summary>Whether the window covers its monitor without borders (switched by F11 or Alt+Enter).</summary>
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -1,3 +1,5 @@
+using Stuntway.Engine.Platform;
+
 namespace Stuntway.Engine.Raylib;
 
 /// <summary>How the window host opens its window and paces its drawing.</summary>
@@ -21,6 +23,9 @@ public sealed record RaylibHostOptions
     /// Null leaves them in the working folder.
     /// </summary>
     public string? CaptureFolder { get; init; }
+
+    /// <summary>The window's size, place and full screen when it opens (fitted to the monitors there are); null for <see cref="WindowPlacement.Default"/>.</summary>
+    public WindowPlacement? Placement { get; init; }
 
     /// <summary>Frames per second to pace to: null for the display's refresh rate (60 when it reports none), 0 for as fast as possible.</summary>
     public int? FrameRate { get; init; }

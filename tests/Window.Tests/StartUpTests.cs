@@ -1,3 +1,4 @@
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Tests.Support;
 
 namespace Stuntway.Window.Tests;
@@ -18,6 +19,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData("data folder that cannot be created")]
     [InlineData("damaged preferences")]
     [InlineData("named pipe at the save file")]
+    [InlineData("damaged window placement")]
     public void Game_reaches_the_main_menu_and_logs_why(string fault)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No DISPLAY: window tests need an X display (.ci/run starts Xvfb).");
@@ -52,6 +54,12 @@ public sealed class StartUpTests : IDisposable
                 Directory.CreateDirectory(folder);
                 SpecialFiles.Make("named pipe", Path.Combine(folder, "SavedGame.json"));
                 return (dataHome, "[Warning] Save file modification detected, Resetting your progress !");
+            case "damaged window placement":
+                Directory.CreateDirectory(folder);
+                var preferences = new PreferenceStore(Path.Combine(folder, "preferences.json"), e => Assert.Fail(e));
+                preferences.SetString(WindowPlacement.PreferenceKey, "{\"version\":1,\"width\":0,\"height\":720,\"fullScreen\":false}");
+                preferences.Save();
+                return (dataHome, "[Warning] The stored window placement was not used (width 0 is outside");
             default:
                 throw new ArgumentException(fault, nameof(fault));
         }
