@@ -70,7 +70,7 @@ public static class KV_SaveLoad
         }
 
         var path = GetSavePath();
-        var fault = TryWrite(record, path);
+        var fault = TryWriteChanged(record, path);
         if (fault is null)
         {
             if (SavePending)
@@ -115,12 +115,28 @@ public static class KV_SaveLoad
 
     private static void Stamp(SaveData record) => record.hashOfSaveData = HashGenerator(SnapshotJson(record));
 
-    // The fault's message, or null once the file holds the record.
-    private static string? TryWrite(SaveData record, string path)
+    // As TryWrite, but a record this run has already written, and which the file still holds byte for byte, is not written
+    // and flushed to disk again: a level start saves the record the vehicle selection has just saved.
+    private static string? TryWriteChanged(SaveData record, string path)
+    {
+        var run = GameRun.Current;
+        var text = JsonSerializer.Serialize(record, RecordInfo);
+        if (text == run.WrittenSave && AtomicFile.Holds(path, text))
+        {
+            return null;
+        }
+
+        var fault = TryWrite(text, path);
+        run.WrittenSave = fault is null ? text : null;
+        return fault;
+    }
+
+    // The fault's message, or null once the file holds the text.
+    private static string? TryWrite(string text, string path)
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, RecordInfo));
+            AtomicFile.WriteAllText(path, text);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -178,7 +194,7 @@ public static class KV_SaveLoad
         var sample = new SaveData { players = [new PlayerSaveableAttributes { Name = "sample" }] };
         Stamp(sample);
         var scratch = Path.Combine(Path.GetTempPath(), $"stuntway-save-{Environment.ProcessId}.json");
-        if (TryWrite(sample, scratch) is null)
+        if (TryWrite(JsonSerializer.Serialize(sample, RecordInfo), scratch) is null)
         {
             File.Delete(scratch);
         }
