@@ -98,19 +98,7 @@ internal static class SaveBench
 
     private static (double First, double Warm) Sample(string savedGame)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Started as "dotnet Stuntway.Bench.dll" the process is the .NET host, which needs the program named again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(SaveBench).Assembly.Location);
-        }
-
-        info.ArgumentList.Add(ProbeArgument);
-        info.ArgumentList.Add(savedGame);
-        using var probe = Process.Start(info)!;
-        var line = probe.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
-        probe.WaitForExit();
-        var parts = line.Split(' ');
+        var parts = FreshProcess.LastLine(ProbeArgument, savedGame).Split(' ');
         return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
