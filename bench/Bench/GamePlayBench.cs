@@ -27,7 +27,8 @@ internal static class GamePlayBench
     private const int SecondRepeats = 121;
     private const float SecondsPerBatch = 0.25f;
     private const int ColdSamples = 9;
-    private const int WarmLoads = 7;
+    private const int WarmLoads = 5;
+    private const double MenuSeconds = 0.5;
 
     /// <summary>Argument that makes this program one sample of the first level load of a run.</summary>
     public const string ProbeArgument = "gameplay-probe";
@@ -76,7 +77,7 @@ internal static class GamePlayBench
         foreach (var menu in new[] { Scenes.MainMenu, Scenes.LevelSelection, Scenes.PlayerSelection })
         {
             host.Engine.LoadSceneNow(menu.ToString());
-            host.RunFrames(30);
+            ShowFor(host, MenuSeconds);
         }
 
         var first = TimedLoad(host);
@@ -84,11 +85,26 @@ internal static class GamePlayBench
         for (var i = 0; i < warm.Length; i++)
         {
             host.Engine.LoadSceneNow(nameof(Scenes.PlayerSelection));
-            host.RunFrames(30);
+            ShowFor(host, MenuSeconds);
             warm[i] = TimedLoad(host);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first} {Median([.. warm])}"));
+    }
+
+    // Frames at the window's pace for as long as a player looks at a menu before pressing on, at the quickest.
+    private static void ShowFor(HeadlessHost host, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 1; clock.Elapsed.TotalSeconds < seconds; frame++)
+        {
+            host.RunFrames(1);
+            var ahead = TimeSpan.FromSeconds(frame / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero)
+            {
+                Thread.Sleep(ahead);
+            }
+        }
     }
 
     private static double TimedLoad(HeadlessHost host)
