@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -25,6 +26,12 @@ internal static class GamePlayBench
     private const int LoadRepeats = 25;
     private const int SecondRepeats = 121;
     private const float SecondsPerBatch = 0.25f;
+    private const int ColdSamples = 9;
+    private const int WarmLoads = 5;
+    private const double MenuSeconds = 0.5;
+
+    /// <summary>Argument that makes this program one sample of the first level load of a run.</summary>
+    public const string ProbeArgument = "gameplay-probe";
 
     /// <summary>Runs both comparisons and prints one line each.</summary>
     public static void Run()
@@ -33,8 +40,82 @@ internal static class GamePlayBench
         var busiest = Enumerable.Range(1, LevelFiles.Count).MaxBy(n => Weight(LevelFiles.Load(shipped, n)));
         var course = LevelFiles.Load(shipped, busiest);
         Load(busiest, course);
+        FirstLoad(busiest);
         Second(busiest, course);
     }
+
+    // A run's first level load is only first once per process: each sample is a fresh process of this program.
+    private static void FirstLoad(int level)
+    {
+        var firsts = new List<double>();
+        var warms = new List<double>();
+        var ratios = new List<double>();
+        for (var i = 0; i < ColdSamples; i++)
+        {
+            var parts = FreshProcess.LastLine(ProbeArgument, level.ToString(CultureInfo.InvariantCulture)).Split(' ');
+            var (first, warm) = (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+            firsts.Add(first);
+            warms.Add(warm);
+            ratios.Add(first / warm);
+        }
+
+        ratios.Sort();
+        Console.WriteLine(
+            $"{$"first level load of a run, level {level}",-44} {Median(ratios),7:F2}x {ratios[0]:F2}..{ratios[^1]:F2}x " +
+            $"{Median(firsts) / 1000,9:F2} {Median(warms) / 1000,9:F2} ms (goal -)");
+        Console.WriteLine($"{"",-4}baseline: a later load of the level in the same run; case: the run's first, after the main menu, the level selection and the garage ({ColdSamples} processes)");
+    }
+
+    /// <summary>
+    /// One sample: a run plays the main menu, the level selection and the garage, then loads the level (its first load), then goes
+    /// back to the garage and loads it again a few times; prints the first load and the median later one, in microseconds.
+    /// </summary>
+    public static void Probe(int level)
+    {
+        using var host = new HeadlessHost();
+        Prepare(host, level);
+        foreach (var menu in new[] { Scenes.MainMenu, Scenes.LevelSelection, Scenes.PlayerSelection })
+        {
+            host.Engine.LoadSceneNow(menu.ToString());
+            ShowFor(host, MenuSeconds);
+        }
+
+        var first = TimedLoad(host);
+        var warm = new double[WarmLoads];
+        for (var i = 0; i < warm.Length; i++)
+        {
+            host.Engine.LoadSceneNow(nameof(Scenes.PlayerSelection));
+            ShowFor(host, MenuSeconds);
+            warm[i] = TimedLoad(host);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first} {Median([.. warm])}"));
+    }
+
+    // Frames at the window's pace for as long as a player looks at a menu before pressing on, at the quickest.
+    private static void ShowFor(HeadlessHost host, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 1; clock.Elapsed.TotalSeconds < seconds; frame++)
+        {
+            host.RunFrames(1);
+            var ahead = TimeSpan.FromSeconds(frame / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero)
+            {
+                Thread.Sleep(ahead);
+            }
+        }
+    }
+
+    private static double TimedLoad(HeadlessHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
+        host.RunFrames(2);
+        return clock.Elapsed.TotalMicroseconds;
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     private static int Weight(Course c) => c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count;
 
@@ -65,13 +146,14 @@ internal static class GamePlayBench
         using var host = new HeadlessHost();
         Prepare(host, level);
         // The game has read the level's file (in level selection) and the roster (in the garage) before the level starts; read them
-        // before timing, as the baseline's course is.
+        // before timing, as the baseline's course is. The main menu has made the rate prompt (counting the launch), and the garage
+        // has saved the record the level starts with.
         _ = LevelFiles.Load(host.Engine.Platform.Content, level);
         _ = VehicleRoster.Load(host.Engine.Platform.Content);
-        var clock = Stopwatch.StartNew();
-        host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));
-        host.RunFrames(2);
-        return clock.Elapsed.TotalMicroseconds;
+        host.Engine.MakeCurrent();
+        _ = RateUsPrompt.Package;
+        KV_SaveLoad.SaveProgress();
+        return TimedLoad(host);
     }
 
     private static double CourseAlone(Course course)

@@ -31,6 +31,12 @@ if (args is ["gameplay"])
     return;
 }
 
+if (args is [GamePlayBench.ProbeArgument, var level])
+{
+    GamePlayBench.Probe(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
 if (args is [SaveBench.ProbeArgument, var savedGame])
 {
     SaveBench.Probe(savedGame);

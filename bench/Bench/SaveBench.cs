@@ -12,13 +12,20 @@ namespace Stuntway.Bench;
 /// installed (which readies the save while the window would open), the save file of an earlier run is loaded, and
 /// then the run's first save is timed, followed by warm saves of the same record; the ratios give the median and spread.
 /// </summary>
+/// <remarks>
+/// Every save flushes to disk, and a flush commits the file system's journal with whatever else the machine changed since
+/// the last commit: a save right after another commits almost nothing, one after a pause commits the pause's changes. The
+/// game's saves are seconds apart, so each save here, the first and the warm ones alike, follows the same pause; saves back
+/// to back would flatter the warm side by several times on a busy disk.
+/// </remarks>
 internal static class SaveBench
 {
     /// <summary>Argument that makes this program one sample of the save benchmark.</summary>
     public const string ProbeArgument = "save-probe";
 
-    private const int Samples = 21;
-    private const int WarmSaves = 101;
+    private const int Samples = 15;
+    private const int WarmSaves = 11;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(250);
     private const double Goal = 2.0;
 
     /// <summary>Runs the samples, each in a fresh process, and prints the first-to-warm ratio.</summary>
@@ -50,7 +57,7 @@ internal static class SaveBench
         Console.WriteLine(
             $"{"first save of a run vs a warm save",-44} {median,7:F1}x {$"{ratios[0]:F1}..{ratios[^1]:F1}x",15} {Median(firsts),9:F0} {Median(warms),9:F0}" +
             $"   goal <= {Goal:F1}x: {(median <= Goal ? "met" : "NOT met")}");
-        Console.WriteLine($"{"",-4}baseline: a warm save of the same record; case: a returning player's first save of the run, after start-up and the load ({Samples} processes)");
+        Console.WriteLine($"{"",-4}baseline: a warm save of the same record; case: a returning player's first save of the run, after start-up and the load ({Samples} processes, each save after {Pause.TotalMilliseconds:F0} ms idle)");
     }
 
     /// <summary>One sample: this process's first save, then the median of warm saves, in microseconds, on one line.</summary>
@@ -76,11 +83,13 @@ internal static class SaveBench
         SaveData.Instance = new SaveData();
         KV_SaveLoad.LoadProgress();
 
+        Thread.Sleep(Pause);
         var first = Time(KV_SaveLoad.SaveProgress);
         var warm = new double[WarmSaves];
         for (var i = 0; i < warm.Length; i++)
         {
             SaveData.Instance.Coins++;
+            Thread.Sleep(Pause);
             warm[i] = Time(KV_SaveLoad.SaveProgress);
         }
 
@@ -98,19 +107,7 @@ internal static class SaveBench
 
     private static (double First, double Warm) Sample(string savedGame)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        // Started as "dotnet Stuntway.Bench.dll" the process is the .NET host, which needs the program named again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(SaveBench).Assembly.Location);
-        }
-
-        info.ArgumentList.Add(ProbeArgument);
-        info.ArgumentList.Add(savedGame);
-        using var probe = Process.Start(info)!;
-        var line = probe.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
-        probe.WaitForExit();
-        var parts = line.Split(' ');
+        var parts = FreshProcess.LastLine(ProbeArgument, savedGame).Split(' ');
         return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 

@@ -1,4 +1,8 @@
+using Stuntway.Content.Audio;
+using Stuntway.Content.Courses;
+using Stuntway.Content.Vehicles;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Platform;
 using Stuntway.Game;
 
 namespace Stuntway.Content;
@@ -14,7 +18,32 @@ public static class GameContent
     {
         GameRun.Of(engine);
         _ = KV_SaveLoad.PrepareInBackground();
+        WarmUpInBackground(engine.Platform.Content);
         engine.Scenes.Loaded += _ => KV_SaveLoad.RetryPendingSave();
         SceneCatalog.RegisterAll(engine);
+    }
+
+    private static readonly object WarmUpGate = new();
+    private static Task? s_warmUp;
+
+    // Every sound is synthesised on first use, and the music and the roster's engine loops are over half a second of work the
+    // first level would pay as it loads. Made on a worker while the window opens and the menus are up, once per process, they
+    // are ready by then; the roster read here is the one the garage and the level read, and a damaged one is theirs to report.
+    // A short drive in an engine of its own follows, so the first level does not compile the driving code in its first frames.
+    private static void WarmUpInBackground(ContentStore content)
+    {
+        lock (WarmUpGate)
+        {
+            s_warmUp ??= Task.Run(() =>
+            {
+                _ = GameSounds.All;
+                foreach (var entry in VehicleRoster.LoadOrBuiltIn(content, out _).Entries)
+                {
+                    _ = GameSounds.Engine(entry.EngineHz);
+                }
+
+                _ = DrivingWarmUp.Run(content.Root);
+            });
+        }
     }
 }

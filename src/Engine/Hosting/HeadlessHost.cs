@@ -70,21 +70,21 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Bytes this thread allocates running one frame, describing the world and what the UI draws, as a window host does.</summary>
     /// <remarks>
-    /// A collection started by another thread (tests run side by side) shifts this thread's allocation count by the unused
-    /// part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
+    /// A collection started by another thread (tests run side by side, work on a worker) shifts this thread's allocation count by
+    /// the unused part of its allocation buffer, so a frame during which one ran is measured again, up to a few times.
     /// </remarks>
     public long FrameAllocation()
     {
         long bytes = 0;
         for (var attempt = 0; attempt < 5; attempt++)
         {
-            var collections = GC.CollectionCount(0);
+            var collections = Collections();
             var before = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(FrameDelta);
             _ = Engine.Render.BuildFrame();
             _ = Engine.Ui.BuildDrawing();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections)
+            if (Collections() == collections)
             {
                 break;
             }
@@ -92,6 +92,10 @@ public sealed class HeadlessHost : IDisposable
 
         return bytes;
     }
+
+    // Every kind of collection, the background ones (which another thread's large allocations start) included.
+    private static (int Young, int Old, long Any) Collections() =>
+        (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetGCMemoryInfo(GCKind.Any).Index);
 
     /// <summary>Runs as many frames as make up <paramref name="seconds"/> of real time.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameDelta - 1e-6));

@@ -42,6 +42,21 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Whether <paramref name="path"/> is a file holding exactly <paramref name="text"/> as UTF-8 (no byte-order mark); false when it cannot be read.</summary>
+    public static bool Holds(string path, string text)
+    {
+        try
+        {
+            var expected = Utf8NoBom.GetBytes(text);
+            // A length that differs settles it without reading the file.
+            return HasContent(path) && new FileInfo(path).Length == expected.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(expected);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Deletes the temporary files that writes killed before they finished left in <paramref name="folder"/> (hidden names ending in ".tmp"); files that cannot be deleted stay.</summary>
     public static void RemoveLeftovers(string folder)
     {

@@ -43,6 +43,9 @@ public sealed class GameRun
     internal bool SavePending;
     internal bool SaveFailureShown;
 
+    // The text this run last wrote to the save file, so a save of an unchanged record does not write and flush it again.
+    internal string? WrittenSave;
+
     // Set once a store spawner has started.
     internal bool SpawnAllow;
 

@@ -64,18 +64,19 @@ public static class KV_SaveLoad
     {
         var record = SaveData.Instance;
         Stamp(record);
-        if (!GameRun.Current.Engine.Platform.HasDataFolder)
+        var run = GameRun.Current;
+        if (!run.Engine.Platform.HasDataFolder)
         {
             return;
         }
 
         var path = GetSavePath();
-        var fault = TryWrite(record, path);
+        var fault = WriteChanged(record, path, ref run.WrittenSave);
         if (fault is null)
         {
-            if (SavePending)
+            if (run.SavePending)
             {
-                GameRun.Current.SavePending = false;
+                run.SavePending = false;
                 Log.Info("Progress saved after an earlier failure --> " + path);
             }
 
@@ -83,7 +84,6 @@ public static class KV_SaveLoad
         }
 
         Log.Error($"Progress could not be saved to {path}: {fault}");
-        var run = GameRun.Current;
         run.SavePending = true;
         if (!run.SaveFailureShown)
         {
@@ -115,12 +115,27 @@ public static class KV_SaveLoad
 
     private static void Stamp(SaveData record) => record.hashOfSaveData = HashGenerator(SnapshotJson(record));
 
-    // The fault's message, or null once the file holds the record.
-    private static string? TryWrite(SaveData record, string path)
+    // As TryWrite, but a record last written as the same text (<paramref name="written"/>), which the file still holds byte for
+    // byte, is not written and flushed to disk again: a level start saves the record the vehicle selection has just saved.
+    private static string? WriteChanged(SaveData record, string path, ref string? written)
+    {
+        var text = JsonSerializer.Serialize(record, RecordInfo);
+        if (text == written && AtomicFile.Holds(path, text))
+        {
+            return null;
+        }
+
+        var fault = TryWrite(text, path);
+        written = fault is null ? text : null;
+        return fault;
+    }
+
+    // The fault's message, or null once the file holds the text.
+    private static string? TryWrite(string text, string path)
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, RecordInfo));
+            AtomicFile.WriteAllText(path, text);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -178,8 +193,11 @@ public static class KV_SaveLoad
         var sample = new SaveData { players = [new PlayerSaveableAttributes { Name = "sample" }] };
         Stamp(sample);
         var scratch = Path.Combine(Path.GetTempPath(), $"stuntway-save-{Environment.ProcessId}.json");
-        if (TryWrite(sample, scratch) is null)
+        string? written = null;
+        // Twice, through the live save's own calls: a changed record is written, an unchanged one is compared and left.
+        if (WriteChanged(sample, scratch, ref written) is null)
         {
+            _ = WriteChanged(sample, scratch, ref written);
             File.Delete(scratch);
         }
     }

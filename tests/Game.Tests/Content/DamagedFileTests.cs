@@ -101,6 +101,16 @@ public sealed class DamagedFileTests
         Assert.Equal(Shipped.Roster[0], Assert.Single(VehicleRoster.BuiltIn.Entries));
     }
 
+    [Fact]
+    public void The_start_up_warm_up_drive_runs_on_the_shipped_files_and_gives_up_quietly_without_level_1()
+    {
+        Assert.True(DrivingWarmUp.Run(ContentStore.DefaultRoot), "the car is driven over level 1");
+
+        using var assets = new AssetsCopy();
+        assets.Damage(LevelFiles.PathOf(1), "cut in half");
+        Assert.False(DrivingWarmUp.Run(assets.Path));
+    }
+
     private static bool Logged(GameHost game, string part) =>
         game.Host.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Text.Contains(part, StringComparison.Ordinal));
 

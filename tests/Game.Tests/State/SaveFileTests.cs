@@ -94,6 +94,44 @@ public sealed partial class SaveFileTests : IDisposable
         Assert.True(_game.Host.Log.Contains("Game Load Successful --> " + _game.SavePath, LogLevel.Info));
     }
 
+    [Fact]
+    public void SavingTheRecordJustSavedDoesNotWriteTheFileAgain_ButAChangedRecordIsWritten()
+    {
+        SaveProgressedGame();
+        var saved = File.ReadAllText(_game.SavePath);
+        // A folder where each write puts its temporary file: any write from here on fails.
+        Directory.CreateDirectory(Path.Combine(_game.Host.DataFolder, $".{KV_SaveLoad.FileName}.tmp"));
+
+        KV_SaveLoad.SaveProgress();
+        Assert.False(KV_SaveLoad.SavePending, "nothing to write: the file holds the record");
+        Assert.Equal(saved, File.ReadAllText(_game.SavePath));
+
+        SaveData.Instance.Coins++;
+        KV_SaveLoad.SaveProgress();
+        Assert.True(KV_SaveLoad.SavePending, "a changed record is written (and here cannot be)");
+    }
+
+    public static TheoryData<string, Action<string>> FilesNoLongerHoldingTheSave => new()
+    {
+        { "edited by hand", path => Edit(path, j => j["Coins"] = 751) },
+        { "same length, one digit changed", path => File.WriteAllText(path, File.ReadAllText(path).Replace("750", "751", StringComparison.Ordinal)) },
+        { "deleted", File.Delete },
+        { "emptied", path => File.WriteAllText(path, "") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesNoLongerHoldingTheSave))]
+    public void SavingTheSameRecordAgainRestoresAFileThatNoLongerHoldsIt(string change, Action<string> spoil)
+    {
+        SaveProgressedGame();
+        var saved = File.ReadAllText(_game.SavePath);
+        spoil(_game.SavePath);
+
+        KV_SaveLoad.SaveProgress();
+
+        Assert.True(saved == File.ReadAllText(_game.SavePath), $"{change}: written again byte for byte");
+    }
+
     public static TheoryData<string, Action<string>> DamagedFiles => new()
     {
         { "covered field edited", path => Edit(path, j => j["Coins"] = 99999) },
