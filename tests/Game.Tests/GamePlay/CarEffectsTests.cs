@@ -138,10 +138,10 @@ public sealed class CarEffectsTests
         for (var i = 0; i < 18; i++)
         {
             // The window's first descriptions make their buffers: unmeasured.
-            Support.DrawnFrame.Allocation(run.Host);
+            run.Host.FrameAllocation();
         }
 
-        var bytes = Enumerable.Range(0, measured).Select(_ => (run.Engine.Time.Frame + 1, Support.DrawnFrame.Allocation(run.Host))).Where(f => f.Item2 != 0).ToArray();
+        var bytes = Enumerable.Range(0, measured).Select(_ => (run.Engine.Time.Frame + 1, run.Host.FrameAllocation())).Where(f => f.Item2 != 0).ToArray();
         return (bytes, car.IsBoosting && Pool(run, "TyreSmoke").Count > 0);
     }
 }

@@ -96,10 +96,10 @@ public sealed class ParticlePoolTests : IDisposable
         // Warmed past the point where the runtime compiles the hot code again, which allocates once.
         for (var i = 0; i < 300; i++)
         {
-            Support.DrawnFrame.Allocation(_host);
+            _host.FrameAllocation();
         }
 
-        var bytes = Enumerable.Range(0, 60).Select(_ => Support.DrawnFrame.Allocation(_host)).Where(b => b != 0).ToArray();
+        var bytes = Enumerable.Range(0, 60).Select(_ => _host.FrameAllocation()).Where(b => b != 0).ToArray();
         Assert.True(pool.Count > 20 && emitter.IsActiveAndEnabled, $"{pool.Count} alive");
         Assert.True(bytes.Length == 0, $"frames that allocated: {string.Join(", ", bytes)}");
     }
