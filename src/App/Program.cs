@@ -5,6 +5,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 using Stuntway.Engine.Raylib;
+using Stuntway.Engine.Render;
 using Stuntway.Game;
 
 // The composition root: the real clock, data folder, browser, audio device and window meet the game here.
@@ -32,7 +33,9 @@ GameContent.Install(engine);
 // F12's screenshots go with the rest of the player's files, one folder per run so no run overwrites another's.
 var captures = Path.Combine(engine.Platform.HasDataFolder ? engine.Platform.DataFolder : Path.GetTempPath(), "Screenshots",
     clock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture));
-using var host = new RaylibHost(engine, options: new RaylibHostOptions { CaptureFolder = captures });
+// The player's settings open the window and pace it; the host follows them as they change.
+GameSettings.Of(engine);
+using var host = new RaylibHost(engine, options: RaylibHostOptions.For(DisplaySettings.Of(engine), captures));
 engine.LoadSceneNow(GameContent.FirstScene);
 host.Run();
 // However the window closed, what the run holds is written (and a save that failed earlier gets one more try).

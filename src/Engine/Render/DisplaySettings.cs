@@ -24,7 +24,7 @@ public sealed class DisplaySettings
     public int FrameCap { get; set; } = 60;
 
     /// <summary>Whether drawing waits for the display's vertical refresh.</summary>
-    public bool VSync { get; set; }
+    public bool VSync { get; set; } = true;
 
     /// <summary>Whether edges are smoothed by multisampling (read when the window opens).</summary>
     public bool Antialiasing { get; set; } = true;

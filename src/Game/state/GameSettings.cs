@@ -60,7 +60,7 @@ public sealed class GameSettings
     public int FrameCap { get; set; } = 60;
 
     /// <summary>Whether drawing waits for the display's refresh.</summary>
-    public bool VSync { get; set; }
+    public bool VSync { get; set; } = true;
 
     /// <summary>Whether edges are smoothed (takes effect when the game starts again).</summary>
     public bool Antialiasing { get; set; } = true;

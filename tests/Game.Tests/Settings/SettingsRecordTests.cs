@@ -87,7 +87,7 @@ public sealed class SettingsRecordTests : IDisposable
             s.FullScreen = true;
             s.WindowSize = (1600, 900);
             s.FrameCap = 30;
-            s.VSync = true;
+            s.VSync = false;
             s.Antialiasing = false;
             s.RenderScale = 50;
             s.HighShadows = false;
@@ -101,12 +101,12 @@ public sealed class SettingsRecordTests : IDisposable
         using var game = new GameHost(_folder.Path);
         var read = GameSettings.Of(game.Engine);
         Assert.Equal(
-            (80, 25, 60, true, (1600, 900), 30, true, false, 50, false, false, CameraDistance.Far, 75, false),
+            (80, 25, 60, true, (1600, 900), 30, false, false, 50, false, false, CameraDistance.Far, 75, false),
             (read.MasterVolume, read.MusicVolume, read.EffectsVolume, read.FullScreen, read.WindowSize, read.FrameCap, read.VSync, read.Antialiasing,
                 read.RenderScale, read.HighShadows, read.HighSceneryDetail, read.CameraDistance, read.FieldOfView, read.SpeedWidening));
         Assert.Equal(new AudioMix(0.8f, 0.25f, 0.6f), game.Host.Audio.Mix);
         var display = DisplaySettings.Of(game.Engine);
-        Assert.Equal((0.5f, 30, true, false, true, (1600, 900)),
+        Assert.Equal((0.5f, 30, false, false, true, (1600, 900)),
             (display.RenderScale, display.FrameCap, display.VSync, display.Antialiasing, display.FullScreen, display.WindowSize));
         Assert.Equal(0, Warnings(game));
     }
