@@ -81,6 +81,7 @@ internal static class GamePlayScene
         rig.Add(new PlayerCamera());
         var follow = rig.Add(new FollowCamera());
         rig.Add(new ShowroomCamera { Enabled = false });
+        rig.Add(new CameraSettingsFollower());
         controller.CarCamera = rig;
 
         var dialogs = engine.CreateObject("GameDialogs");

@@ -86,12 +86,12 @@ public sealed class GameSettings
     /// <summary>Counts the changes made through <see cref="Changed"/>, so what follows a setting can tell it moved.</summary>
     public int Revision { get; private set; }
 
-    /// <summary>The chase camera's distance behind the car and height above it, in metres, for <see cref="CameraDistance"/>.</summary>
-    public (float Distance, float Height) CameraPlacement => CameraDistance switch
+    /// <summary>What the chase camera's distance and height are scaled by for <see cref="CameraDistance"/>.</summary>
+    public float CameraReach => CameraDistance switch
     {
-        CameraDistance.Near => (5f, 2f),
-        CameraDistance.Far => (9.5f, 3.4f),
-        _ => (7f, 2.6f),
+        CameraDistance.Near => 0.72f,
+        CameraDistance.Far => 1.35f,
+        _ => 1f,
     };
 
     /// <summary>The settings of <paramref name="engine"/>, read from its preference store on first use and applied.</summary>
