@@ -54,6 +54,7 @@ internal static class MainMenuScene
         ConsentPanel(canvas, menu);
         ResetDialog(canvas, menu);
         menu.ExitDialogue = ExitDialog(canvas, menu);
+        SettingsPanel.Build(canvas);
         AdsSetup.AddTo(engine);
         // The levels and the garage are a click or two away: their files are read off the frame while the player looks at the menu.
         LevelFiles.Preload(engine.Platform.Content);
@@ -141,10 +142,12 @@ internal static class MainMenuScene
         MenuKit.Button(canvas, "QuitBtn", new ButtonFace("QUIT", Palette.NavyLight, Key.Escape, 22), left[0], menu.BackKey);
         MenuKit.Button(canvas, "ResetBtn", new ButtonFace("RESET PROGRESS", Palette.Navy, FontSize: 18), left[1],
             () => Dialog(canvas, "ResetDialog").SetActive(true));
-        var right = UiLayout.Flow(MenuKit.BottomRight, new Vector2(15, 22), 20f, [new Vector2(170, 56), new Vector2(170, 56)]);
+        var right = UiLayout.Flow(MenuKit.BottomRight, new Vector2(15, 22), 20f, [new Vector2(170, 56), new Vector2(170, 56), new Vector2(170, 56)]);
         MenuKit.Button(canvas, "HelpBtn", new ButtonFace("HOW TO PLAY", Palette.NavyLight, FontSize: 20), right[0], () => menu.HelpScreen?.SetActive(true));
         menu.gdprBtn = MenuKit.Button(canvas, "gdprBtn", new ButtonFace("PRIVACY", Palette.Teal, FontSize: 20), right[1],
             () => Dialog(canvas, "ConsentPanel").SetActive(true)).Object;
+        MenuKit.Button(canvas, "SettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 20), right[2],
+            () => Dialog(canvas, SettingsPanel.Name).SetActive(true));
     }
 
     private static SceneObject ProfilePanel(SceneObject canvas, KV_MainMenu menu)

@@ -65,7 +65,7 @@ public sealed class GameSettings
     /// <summary>Whether edges are smoothed (takes effect when the game starts again).</summary>
     public bool Antialiasing { get; set; } = true;
 
-    /// <summary>Share of the window the 3D scene is drawn at, in percent (50 to 100, in steps of 5).</summary>
+    /// <summary>Share of the window the 3D scene is drawn at, in percent (50 to 100).</summary>
     public int RenderScale { get; set; } = 100;
 
     /// <summary>Whether shadows are drawn at their high quality (for the renderer that draws them).</summary>

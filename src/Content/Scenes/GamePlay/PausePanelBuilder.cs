@@ -7,7 +7,7 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes and the ghost switch (G).</summary>
+/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes, the ghost switch (G) and the settings.</summary>
 internal static class PausePanelBuilder
 {
     /// <summary>Builds the panel hidden under <paramref name="dialogs"/> and returns it.</summary>
@@ -28,7 +28,9 @@ internal static class PausePanelBuilder
         MenuKit.Label(card.Object, "SchemeTitle", "On-screen controls", 22, MenuKit.Top, new Vector2(0, 398), new Vector2(500, 30), Palette.TextDim);
         var wheel = kit.Button(card.Object, "SteeringBtn", "WHEEL", MenuKit.Top, new Vector2(-98, 452), new Vector2(184, 56), controller.SteeringWalaKam, Palette.NavyLight, fontSize: 24);
         var touch = kit.Button(card.Object, "TouchBtn", "BUTTONS", MenuKit.Top, new Vector2(98, 452), new Vector2(184, 56), controller.TouchingWalaKam, Palette.NavyLight, fontSize: 24);
-        var ghost = kit.Button(card.Object, "GhostBtn", GhostCaption(true), MenuKit.Top, new Vector2(0, 540), new Vector2(380, 56), () => ghosts.Shown = !ghosts.Shown, Palette.NavyLight, Key.G, 24);
+        var ghost = kit.Button(card.Object, "GhostBtn", GhostCaption(true), MenuKit.Top, new Vector2(-98, 540), new Vector2(184, 56), () => ghosts.Shown = !ghosts.Shown, Palette.NavyLight, Key.G, 22);
+        kit.Button(card.Object, "PauseSettingsBtn", "SETTINGS", MenuKit.Top, new Vector2(98, 540), new Vector2(184, 56),
+            () => dialogs.FindChild(SettingsPanel.Name)?.SetActive(true), Palette.NavyLight, fontSize: 22);
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }
