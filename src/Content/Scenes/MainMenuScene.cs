@@ -142,11 +142,13 @@ internal static class MainMenuScene
         MenuKit.Button(canvas, "QuitBtn", new ButtonFace("QUIT", Palette.NavyLight, Key.Escape, 22), left[0], menu.BackKey);
         MenuKit.Button(canvas, "ResetBtn", new ButtonFace("RESET PROGRESS", Palette.Navy, FontSize: 18), left[1],
             () => Dialog(canvas, "ResetDialog").SetActive(true));
-        var right = UiLayout.Flow(MenuKit.BottomRight, new Vector2(15, 22), 20f, [new Vector2(170, 56), new Vector2(170, 56), new Vector2(170, 56)]);
+        var right = UiLayout.Flow(MenuKit.BottomRight, new Vector2(15, 22), 20f, [new Vector2(170, 56), new Vector2(170, 56)]);
         MenuKit.Button(canvas, "HelpBtn", new ButtonFace("HOW TO PLAY", Palette.NavyLight, FontSize: 20), right[0], () => menu.HelpScreen?.SetActive(true));
         menu.gdprBtn = MenuKit.Button(canvas, "gdprBtn", new ButtonFace("PRIVACY", Palette.Teal, FontSize: 20), right[1],
             () => Dialog(canvas, "ConsentPanel").SetActive(true)).Object;
-        MenuKit.Button(canvas, "SettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 20), right[2],
+        // Beside the coin balance, clear of the banner along the bottom.
+        MenuKit.Button(canvas, "SettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 20),
+            UiSlot.Inset(MenuKit.TopRight, new Vector2(170, 56), new Vector2(270, 22)),
             () => Dialog(canvas, SettingsPanel.Name).SetActive(true));
     }
 

@@ -18,7 +18,7 @@ internal static class SettingsPanel
     /// <summary>The overlay's object name.</summary>
     public const string Name = "SettingsPanel";
 
-    private static readonly Vector2 CardSize = new(1160, 680);
+    private static readonly Vector2 CardSize = new(1160, 600);
     private static readonly Vector2 ColumnSize = new(360, 490);
     private static readonly UiSlot RowSlot = new(MenuKit.Top, new Vector2(0, 0), new Vector2(360, 70));
     private static readonly TextStyle Heading = TextStyle.Strong(28, Palette.Orange);
@@ -31,7 +31,7 @@ internal static class SettingsPanel
         var engine = canvas.Engine;
         var settings = GameSettings.Of(engine);
         var panel = MenuKit.Screen(canvas, Name, Palette.Night.WithAlpha(0.88f)).Object;
-        var card = MenuKit.Panel(panel, "SettingsCard", Palette.Navy, new UiSlot(MenuKit.Center, Vector2.Zero, CardSize), 0.06f);
+        var card = MenuKit.Panel(panel, "SettingsCard", Palette.Navy, new UiSlot(MenuKit.Center, new Vector2(0, -20), CardSize), 0.06f);
         card.Outline = Palette.Orange.WithAlpha(0.4f);
         var c = card.Object;
         MenuKit.Label(c, "SettingsTitle", "SETTINGS", TextStyle.Strong(44, Palette.Text), UiSlot.Inset(MenuKit.Top, new Vector2(600, 56), new Vector2(0, 18)));
@@ -55,7 +55,7 @@ internal static class SettingsPanel
         rows.Cycle("VSync", "VSYNC", () => OnOff(settings.VSync), () => settings.VSync = !settings.VSync);
         // Multisampling is chosen as the window opens: the caption says so rather than pretending to switch at once.
         rows.Cycle("Antialiasing", "SMOOTH EDGES (NEXT START)", () => OnOff(settings.Antialiasing), () => settings.Antialiasing = !settings.Antialiasing);
-        rows.Stepper("RenderScale", "3D RESOLUTION", () => settings.RenderScale, v => settings.RenderScale = v, 50, 100, 10, Percent, null);
+        rows.Stepper("RenderScale", "RENDER SCALE", () => settings.RenderScale, v => settings.RenderScale = v, 50, 100, 10, Percent, null);
 
         var camera = Column(c, "Camera", "CAMERA", columns[2]);
         rows = new Rows(camera, texts);
@@ -65,8 +65,9 @@ internal static class SettingsPanel
             v => v.ToString(CultureInfo.InvariantCulture) + "\u00b0", null);
         rows.Cycle("SpeedWidening", "WIDEN WITH SPEED", () => OnOff(settings.SpeedWidening), () => settings.SpeedWidening = !settings.SpeedWidening);
 
-        var done = MenuKit.Button(c, "SettingsDoneBtn", new ButtonFace("DONE", Shortcut: Key.Escape, FontSize: 30),
-            UiSlot.Inset(MenuKit.Bottom, new Vector2(260, 64), new Vector2(0, 20)), () => panel.SetActive(false));
+        // In the top corner: the ad banner along the bottom of the screen may cover the card's lower edge.
+        var done = MenuKit.Button(c, "SettingsDoneBtn", new ButtonFace("DONE", Shortcut: Key.Escape, FontSize: 26),
+            UiSlot.Inset(MenuKit.TopRight, new Vector2(180, 56), new Vector2(24, 18)), () => panel.SetActive(false));
         done.MainAction = true;
         panel.SetActive(false);
         return panel;
