@@ -15,14 +15,14 @@ internal static class LevelScene
     public static int Busiest { get; } = Enumerable.Range(1, LevelFiles.Count)
         .MaxBy(n => LevelFiles.Load(Shipped, n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
 
-    /// <summary>Loads the scene into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
-    public static void Start(HeadlessHost host)
+    /// <summary>Loads the scene at <paramref name="level"/> (the busiest when null) into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
+    public static void Start(HeadlessHost host, int? level = null)
     {
         var game = GameRun.Of(host.Engine);
         game.Save = new SaveData();
         var run = game.Manager;
         run.Initialized = true;
-        run.CurrentLevel = Busiest;
+        run.CurrentLevel = level ?? Busiest;
         run.CurrentPlayer = 1;
         GameContent.Install(host.Engine);
         host.Engine.LoadSceneNow(nameof(Scenes.GamePlay));

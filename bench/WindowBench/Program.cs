@@ -11,7 +11,8 @@ using Stuntway.WindowBench;
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
 // keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
+// The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level|bare-level|idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -44,6 +45,9 @@ switch (mode)
     case "names":
         NameLetters.Run(FindFonts());
         break;
+    case "scales":
+        RenderScales();
+        break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
         var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
@@ -56,15 +60,40 @@ switch (mode)
         break;
 }
 
-static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false)
+// Level 1 uncapped at each render scale, with and without anti-aliasing: milliseconds per frame and the ratio to the
+// full-scale, anti-aliased frame measured first in the same run.
+static void RenderScales()
+{
+    double? baseline = null;
+    foreach (var antialias in new[] { true, false })
+    {
+        foreach (var scale in new[] { 1f, 0.75f, 0.5f })
+        {
+            var (ms, _) = RunEngine(antialias, Warmup, Frames, uncapped: true, level: true, levelNumber: 1, renderScale: scale);
+            baseline ??= ms;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level 1, render scale {scale * 100:0} %, anti-aliasing {(antialias ? "on " : "off")}: {ms:0.00} ms/frame ({1000 / ms:0} fps), x{ms / baseline:0.00}"));
+        }
+    }
+}
+
+static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int? levelNumber = null,
+    float renderScale = 1f)
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
+    var display = Stuntway.Engine.Render.DisplaySettings.Of(headless.Engine);
+    display.RenderScale = renderScale;
+    display.FrameCap = 0;
+    display.VSync = false;
     // Every frame is drawn while timed: a skipped frame would time the wait, not the drawing.
-    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped });
+    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions
+    {
+        Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped, Display = levelNumber is null ? null : display,
+    });
     if (level)
     {
-        LevelScene.Start(headless);
+        LevelScene.Start(headless, levelNumber);
     }
     else
     {

@@ -54,7 +54,7 @@ internal static class SettingsPanel
             () => settings.FrameCap = Next(GameSettings.FrameCaps, settings.FrameCap));
         rows.Cycle("VSync", "VSYNC", () => OnOff(settings.VSync), () => settings.VSync = !settings.VSync);
         // Multisampling is chosen as the window opens: the caption says so rather than pretending to switch at once.
-        rows.Cycle("Antialiasing", "SMOOTH EDGES (NEXT START)", () => OnOff(settings.Antialiasing), () => settings.Antialiasing = !settings.Antialiasing);
+        rows.Cycle("Antialiasing", "ANTI-ALIASING (NEXT START)", () => OnOff(settings.Antialiasing), () => settings.Antialiasing = !settings.Antialiasing);
         rows.Stepper("RenderScale", "RENDER SCALE", () => settings.RenderScale, v => settings.RenderScale = v, 50, 100, 10, Percent, null);
 
         var camera = Column(c, "Camera", "CAMERA", columns[2]);
