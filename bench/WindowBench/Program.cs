@@ -62,18 +62,25 @@ switch (mode)
 
 // Level 1 uncapped at each render scale, with and without anti-aliasing: milliseconds per frame and the ratio to the
 // full-scale, anti-aliased frame measured first in the same run.
+// The cases take turns over several rounds and each reports its median, so a burst of load on a shared machine falls on all alike.
 static void RenderScales()
 {
-    double? baseline = null;
-    foreach (var antialias in new[] { true, false })
+    var cases = new[] { (true, 1f), (true, 0.75f), (true, 0.5f), (false, 1f), (false, 0.75f), (false, 0.5f) };
+    var times = cases.Select(_ => new List<double>()).ToArray();
+    for (var round = 0; round < Pairs; round++)
     {
-        foreach (var scale in new[] { 1f, 0.75f, 0.5f })
+        for (var i = 0; i < cases.Length; i++)
         {
-            var (ms, _) = RunEngine(antialias, Warmup, Frames, uncapped: true, level: true, levelNumber: 1, renderScale: scale);
-            baseline ??= ms;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level 1, render scale {scale * 100:0} %, anti-aliasing {(antialias ? "on " : "off")}: {ms:0.00} ms/frame ({1000 / ms:0} fps), x{ms / baseline:0.00}"));
+            times[i].Add(RunEngine(cases[i].Item1, Warmup, Frames / 4, uncapped: true, level: true, levelNumber: 1, renderScale: cases[i].Item2).MsPerFrame);
         }
+    }
+
+    var medians = times.Select(t => t.Order().ElementAt(t.Count / 2)).ToArray();
+    for (var i = 0; i < cases.Length; i++)
+    {
+        var ((antialias, scale), ms) = (cases[i], medians[i]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level 1, render scale {scale * 100:0} %, anti-aliasing {(antialias ? "on " : "off")}: {ms:0.00} ms/frame ({1000 / ms:0} fps), x{ms / medians[0]:0.00}"));
     }
 }
 
