@@ -205,7 +205,7 @@ public sealed class GameSettings
                 case "version":
                     if (Number(v, 1, int.MaxValue) is not { } version || version > Version)
                     {
-                        Warn($"Settings record version {v.GetRawText()} is not known: reading the values it shares with this one");
+                        Warn($"Settings record version {Shown(v.GetRawText())} is not known: reading the values it shares with this one");
                     }
 
                     break;
@@ -223,7 +223,7 @@ public sealed class GameSettings
                 case "cameraDistance": CameraDistance = Choice(field, Enum.GetValues<CameraDistance>(), d => d.ToString().ToLowerInvariant(), CameraDistance); break;
                 case "fieldOfView": FieldOfView = Int(field, 50, 90, FieldOfView); break;
                 case "speedWidening": SpeedWidening = Bool(field, SpeedWidening); break;
-                default: Warn($"Setting '{field.Name}' is not known and is ignored"); break;
+                default: Warn($"Setting '{Shown(field.Name)}' is not known and is ignored"); break;
             }
         }
     }
@@ -276,7 +276,10 @@ public sealed class GameSettings
         value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
     private void Refused(JsonProperty field, string fallback) =>
-        Warn($"Setting '{field.Name}' has a value it cannot take ({field.Value.GetRawText()}): using {fallback}");
+        Warn($"Setting '{Shown(field.Name)}' has a value it cannot take ({Shown(field.Value.GetRawText())}): using {fallback}");
+
+    // A hand-edited record may hold anything: the log shows the start of it.
+    private static string Shown(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
 
     private void Warn(string text) => _engine.Log.Warning(text);
 }
