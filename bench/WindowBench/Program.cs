@@ -62,12 +62,12 @@ switch (mode)
 
 // Level 1 uncapped at each render scale, with and without anti-aliasing: milliseconds per frame and the ratio to the
 // full-scale, anti-aliased frame measured first in the same run.
-// The cases take turns over several rounds and each reports its median, so a burst of load on a shared machine falls on all alike.
+// The cases take turns over three rounds and each reports its median, so a burst of load on a shared machine falls on all alike.
 static void RenderScales()
 {
     var cases = new[] { (true, 1f), (true, 0.75f), (true, 0.5f), (false, 1f), (false, 0.75f), (false, 0.5f) };
     var times = cases.Select(_ => new List<double>()).ToArray();
-    for (var round = 0; round < Pairs; round++)
+    for (var round = 0; round < 3; round++)
     {
         for (var i = 0; i < cases.Length; i++)
         {
@@ -101,6 +101,13 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
     if (level)
     {
         LevelScene.Start(headless, levelNumber);
+        if (levelNumber is not null)
+        {
+            // The scene applies the player's stored settings as it builds: the case's own values are put back over them.
+            display.RenderScale = renderScale;
+            display.FrameCap = 0;
+            display.VSync = false;
+        }
     }
     else
     {
