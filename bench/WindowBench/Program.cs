@@ -11,9 +11,10 @@ using Stuntway.WindowBench;
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
 // keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
+// The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
 // Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
-//   idle-menu|idle-paused|drive-bytes|names|show SECONDS] [--no-msaa]
+//   idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -55,6 +56,9 @@ switch (mode)
     case "names":
         NameLetters.Run(FindFonts());
         break;
+    case "scales":
+        RenderScales();
+        break;
     case "show":
         // Runs paced like the game for a number of seconds, so a screenshot can be taken.
         var seconds = double.Parse(args[1], CultureInfo.InvariantCulture);
@@ -69,15 +73,51 @@ switch (mode)
         break;
 }
 
-static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int levelNumber = 0)
+// Level 1 uncapped at each render scale, with and without anti-aliasing: milliseconds per frame and the ratio to the
+// full-scale, anti-aliased frame measured first in the same run.
+// The cases take turns over three rounds and each reports its median, so a burst of load on a shared machine falls on all alike.
+static void RenderScales()
+{
+    var cases = new[] { (true, 1f), (true, 0.75f), (true, 0.5f), (false, 1f), (false, 0.75f), (false, 0.5f) };
+    var times = cases.Select(_ => new List<double>()).ToArray();
+    for (var round = 0; round < 3; round++)
+    {
+        for (var i = 0; i < cases.Length; i++)
+        {
+            times[i].Add(RunEngine(cases[i].Item1, Warmup, Frames / 4, uncapped: true, level: true, levelNumber: 1, renderScale: cases[i].Item2).MsPerFrame);
+        }
+    }
+
+    var medians = times.Select(t => t.Order().ElementAt(t.Count / 2)).ToArray();
+    for (var i = 0; i < cases.Length; i++)
+    {
+        var ((antialias, scale), ms) = (cases[i], medians[i]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level 1, render scale {scale * 100:0} %, anti-aliasing {(antialias ? "on " : "off")}: {ms:0.00} ms/frame ({1000 / ms:0} fps), x{ms / medians[0]:0.00}"));
+    }
+}
+
+static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int levelNumber = 0,
+    float renderScale = 1f)
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
+    var display = Stuntway.Engine.Render.DisplaySettings.Of(headless.Engine);
+    display.RenderScale = renderScale;
+    display.FrameCap = 0;
+    display.VSync = false;
     // Every frame is drawn while timed: a skipped frame would time the wait, not the drawing.
-    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions { Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped });
+    using var host = new RaylibHost(headless.Engine, FindFonts(), new RaylibHostOptions
+    {
+        Antialiasing = antialias, FrameRate = uncapped ? 0 : null, SkipUnchangedFrames = !uncapped, Display = renderScale < 1f ? display : null,
+    });
     if (level)
     {
         LevelScene.Start(headless, levelNumber);
+        // The scene applies the player's stored settings as it builds: the case's own values are put back over them.
+        display.RenderScale = renderScale;
+        display.FrameCap = 0;
+        display.VSync = false;
     }
     else
     {

@@ -5,6 +5,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 using Stuntway.Engine.Raylib;
+using Stuntway.Engine.Render;
 using Stuntway.Game;
 
 // The composition root: the real clock, data folder, browser, audio device and window meet the game here.
@@ -32,9 +33,10 @@ GameContent.Install(engine);
 // F12's screenshots go with the rest of the player's files, one folder per run so no run overwrites another's.
 var captures = Path.Combine(engine.Platform.HasDataFolder ? engine.Platform.DataFolder : Path.GetTempPath(), "Screenshots",
     clock.LocalNow.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture));
-// The window opens as the last run left it.
+// The player's settings pace the window and the host follows them as they change; the window opens as the last run left it.
+GameSettings.Of(engine);
 var placement = WindowPlacement.Read(engine.Platform.Preferences, engine.Log.Warning);
-using var host = new RaylibHost(engine, options: new RaylibHostOptions { CaptureFolder = captures, Placement = placement });
+using var host = new RaylibHost(engine, options: RaylibHostOptions.For(DisplaySettings.Of(engine), captures) with { Placement = placement });
 engine.LoadSceneNow(GameContent.FirstScene);
 host.Run();
 host.Placement.Write(engine.Platform.Preferences);

@@ -26,6 +26,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private Log? _log;
     private bool _paused;
     private bool _disposed;
+    private AudioMix _mix = AudioMix.Full;
 
     /// <summary>Opens the default audio device; when there is none the backend runs silent.</summary>
     public RaylibAudioBackend()
@@ -53,7 +54,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
     {
-        var voice = Start(clip, volume, source.Pitch);
+        var voice = Start(clip, volume * _mix.Gain(source.Channel), source.Pitch);
+        voice.Channel = source.Channel;
+        voice.OwnVolume = volume;
         if (oneShot)
         {
             _oneShots.Add(voice);
@@ -86,7 +89,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_voices.TryGetValue(source, out var voice))
         {
-            voice.SetVolumeAndPitch(source.Volume, source.Pitch);
+            voice.OwnVolume = source.Volume;
+            voice.SetVolumeAndPitch(source.Volume * _mix.Gain(source.Channel), source.Pitch);
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetMix(AudioMix mix)
+    {
+        _mix = mix;
+        foreach (var voice in _voices.Values.Concat(_oneShots))
+        {
+            voice.SetVolumeAndPitch(voice.OwnVolume * mix.Gain(voice.Channel), voice.Pitch);
         }
     }
 
@@ -302,6 +316,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
                 }
             }
         }
+
+        // The channel and the volume before the mix, so a change of mix can be applied to a sound already playing.
+        public AudioChannel Channel { get; set; }
+
+        public float OwnVolume { get; set; } = 1f;
+
+        public float Pitch => _pitch;
 
         public void SetVolumeAndPitch(float volume, float pitch)
         {

@@ -33,7 +33,10 @@ public sealed class RaylibHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = new();
-    private readonly double _framePeriod;
+    private double _framePeriod;
+    private int _frameCap;
+    private bool _vsync;
+    private int _windowRequests;
     private TimeSpan _lastFrame;
     private TimeSpan _lastDraw;
     private int _shownSignature;
@@ -61,7 +64,8 @@ public sealed class RaylibHost : IDisposable
         _engine.Scenes.Loaded += OnSceneLoaded;
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = _options.FrameRate == 0 ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _vsync = _options.Display?.VSync ?? _options.FrameRate != 0;
+        var flags = _vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(_options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
         var placement = _options.Placement ?? WindowPlacement.Default;
         OpenWindow(_options.CaptureFolder, placement);
@@ -76,9 +80,12 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (back and pause), not to Raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        var fps = _options.FrameRate ?? (refresh is >= 30 and <= 360 ? refresh : 60);
-        RL.SetTargetFPS(fps);
-        _framePeriod = fps > 0 ? 1.0 / fps : 0.0;
+        PaceTo(_options.FrameRate ?? (refresh is >= 30 and <= 360 ? refresh : 60));
+        if (_options.Display is { } display)
+        {
+            _windowRequests = display.WindowRequests;
+            FollowWindowChoice(display);
+        }
 
         try
         {
@@ -267,6 +274,65 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Frames per second the loop paces to now; 0 for as fast as possible.</summary>
+    public int FrameCap => _frameCap;
+
+    /// <summary>Size of the picture the 3D world was last drawn at, in pixels, before it was scaled up to the canvas area.</summary>
+    public (int Width, int Height) WorldPictureSize => _world.PictureSize;
+
+    private void PaceTo(int fps)
+    {
+        _frameCap = Math.Max(0, fps);
+        RL.SetTargetFPS(_frameCap);
+        _framePeriod = _frameCap > 0 ? 1.0 / _frameCap : 0.0;
+    }
+
+    // The player's choices made since the last frame: pacing at once, the window when its size or full screen was chosen.
+    private void FollowDisplay()
+    {
+        if (_options.Display is not { } display)
+        {
+            return;
+        }
+
+        if (display.FrameCap != _frameCap)
+        {
+            PaceTo(display.FrameCap);
+        }
+
+        if (display.VSync != _vsync)
+        {
+            _vsync = display.VSync;
+            if (_vsync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (display.WindowRequests != _windowRequests && _recordingSize is null)
+        {
+            _windowRequests = display.WindowRequests;
+            FollowWindowChoice(display);
+        }
+    }
+
+    private void FollowWindowChoice(DisplaySettings display)
+    {
+        if (display.FullScreen != IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        if (!display.FullScreen && WindowSize != display.WindowSize)
+        {
+            RL.SetWindowSize(display.WindowSize.Width, display.WindowSize.Height);
+        }
+    }
+
     /// <summary>Asks the loop to end after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -295,6 +361,7 @@ public sealed class RaylibHost : IDisposable
         var dt = (float)Math.Clamp((start - _lastFrame).TotalSeconds, 0.0, MaxFrameSeconds);
         _lastFrame = start;
 
+        FollowDisplay();
         _input.Read(_engine.Input, CurrentLetterbox());
         var capture = FollowCaptureKeys();
         if (_input.FullScreenRequested)
@@ -441,7 +508,7 @@ public sealed class RaylibHost : IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        _world.Draw(frame, box);
+        _world.Draw(frame, box, _options.Display?.RenderScale ?? 1f);
         _ui.Draw(ui, box);
         RL.EndDrawing();
         FramesDrawn++;

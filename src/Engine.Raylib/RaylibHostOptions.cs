@@ -1,4 +1,5 @@
 using Stuntway.Engine.Platform;
+using Stuntway.Engine.Render;
 
 namespace Stuntway.Engine.Raylib;
 
@@ -29,4 +30,23 @@ public sealed record RaylibHostOptions
 
     /// <summary>Frames per second to pace to: null for the display's refresh rate (60 when it reports none), 0 for as fast as possible.</summary>
     public int? FrameRate { get; init; }
+
+    /// <summary>
+    /// The player's display settings the host follows from frame to frame (frame cap, vsync, render scale, window size
+    /// and full screen); null keeps to these options alone.
+    /// </summary>
+    public DisplaySettings? Display { get; init; }
+
+    /// <summary>Options that open the window as <paramref name="display"/> says and follow it afterwards.</summary>
+    public static RaylibHostOptions For(DisplaySettings display, string? captureFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        return new RaylibHostOptions
+        {
+            Antialiasing = display.Antialiasing,
+            FrameRate = display.FrameCap,
+            CaptureFolder = captureFolder,
+            Display = display,
+        };
+    }
 }

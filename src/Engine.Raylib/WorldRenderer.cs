@@ -36,6 +36,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool _loaded;
     private long _drawn;
     private ShaderSlots _slots;
+    private RenderTexture2D? _target;
 
     public WorldRenderer(ResourceStore resources, Log log)
     {
@@ -49,8 +50,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>GPU meshes held now.</summary>
     public int MeshesHeld => _meshes.Count;
 
-    /// <summary>Draws the sky and the batches of <paramref name="frame"/> in the canvas area; nothing without a camera.</summary>
-    public void Draw(FrameDescription frame, Letterbox box)
+    /// <summary>Size of the picture the world was last drawn at before scaling up, in pixels (the canvas area's at full scale).</summary>
+    public (int Width, int Height) PictureSize { get; private set; }
+
+    /// <summary>
+    /// Draws the sky and the batches of <paramref name="frame"/> in the canvas area; nothing without a camera. Below a
+    /// <paramref name="renderScale"/> of 1 the world is drawn into a smaller picture first and stretched over the area, so a
+    /// machine without a GPU shades fewer pixels.
+    /// </summary>
+    public void Draw(FrameDescription frame, Letterbox box, float renderScale = 1f)
     {
         DrawCalls = 0;
         if (!frame.HasCamera)
@@ -61,15 +69,61 @@ internal sealed unsafe class WorldRenderer : IDisposable
         EnsureLoaded();
         _drawn++;
         var area = box.CanvasArea;
+        if (renderScale >= 1f)
+        {
+            PictureSize = ((int)area.Width, (int)area.Height);
+            DrawWorld(frame, area, (int)box.WindowHeight);
+            DrawStreaks(frame, area);
+            ReleaseUnused(frame);
+            return;
+        }
+
+        var size = (Math.Max(1, (int)(area.Width * renderScale)), Math.Max(1, (int)(area.Height * renderScale)));
+        var target = TargetOf(size);
+        PictureSize = size;
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(Color.Black);
+        DrawWorld(frame, new UiRect(0, 0, size.Item1, size.Item2), size.Item2);
+        RL.EndTextureMode();
+        // A render texture's rows run bottom-up: its source rectangle is read with a negative height to stand upright.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.Item1, -size.Item2), new Rectangle(area.X, area.Y, area.Width, area.Height),
+            Vector2.Zero, 0f, Color.White);
+        // The streaks lie over the stretched picture at the window's own resolution, like the UI.
+        DrawStreaks(frame, area);
+        ReleaseUnused(frame);
+    }
+
+    // The smaller picture, made again when the window or the scale changes its size.
+    private RenderTexture2D TargetOf((int Width, int Height) size)
+    {
+        if (_target is { } held && (held.Texture.Width, held.Texture.Height) == size)
+        {
+            return held;
+        }
+
+        if (_target is { } old)
+        {
+            RL.UnloadRenderTexture(old);
+        }
+
+        var made = RL.LoadRenderTexture(size.Width, size.Height);
+        // Bilinear stretching: at half size a blocky picture would show its pixels on every edge.
+        RL.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        _target = made;
+        return made;
+    }
+
+    // The sky and the batches in an area of a drawing surface whose height is given (the window or the smaller picture).
+    private void DrawWorld(FrameDescription frame, UiRect area, int surfaceHeight)
+    {
         var aspect = area.Width / Math.Max(area.Height, 1f);
         var env = frame.Environment;
-        DrawSky(frame, env.Sky, area, aspect);
+        DrawSky(frame, env.Sky, area, aspect, surfaceHeight);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        var windowHeight = (int)box.WindowHeight;
-        Rlgl.Viewport((int)area.X, windowHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        Rlgl.Viewport((int)area.X, surfaceHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
         Rlgl.SetMatrixProjection(GlPerspective(frame.FieldOfView, aspect, frame.Near, frame.Far));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
         Rlgl.EnableDepthTest();
@@ -87,8 +141,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        DrawStreaks(frame, area);
-        ReleaseUnused(frame);
     }
 
     /// <summary>
@@ -135,10 +187,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _material.Shader = _lit;
     }
 
-    private void DrawSky(FrameDescription frame, Sky sky, UiRect area, float aspect)
+    private void DrawSky(FrameDescription frame, Sky sky, UiRect area, float aspect, int surfaceHeight)
     {
         var halfY = MathF.Tan(Math.Clamp(frame.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var glArea = new Vector4(area.X, RL.GetScreenHeight() - area.Y - area.Height, area.Width, area.Height);
+        var glArea = new Vector4(area.X, surfaceHeight - area.Y - area.Height, area.Width, area.Height);
         var texture = sky.Texture is { } path ? TextureOf(path) : null;
         SetVec4(_sky, _slots.ViewArea, glArea);
         SetVec3(_sky, _slots.EyeForward, frame.CameraForward);
@@ -460,6 +512,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _textures.Clear();
         _instances.Clear();
+        if (_target is { } target)
+        {
+            RL.UnloadRenderTexture(target);
+            _target = null;
+        }
+
         if (_loaded)
         {
             // The material's maps are ours; its shader and textures are released on their own above and below.

@@ -81,6 +81,7 @@ internal static class GamePlayScene
         rig.Add(new PlayerCamera());
         var follow = rig.Add(new FollowCamera());
         rig.Add(new ShowroomCamera { Enabled = false });
+        rig.Add(new CameraSettingsFollower());
         controller.CarCamera = rig;
 
         var dialogs = engine.CreateObject("GameDialogs");
@@ -98,6 +99,8 @@ internal static class GamePlayScene
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
         var ghosts = LevelGhosts.Keeper(engine, controller, roster);
         ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller, ghosts);
+        // Over the pause panel, so its DONE takes Esc first and the game stays paused behind it.
+        SettingsPanel.Build(dialogs);
 
         // The balance sits over every panel, so the claim is seen counting into it.
         var balance = engine.CreateObject("BalanceCanvas");

@@ -57,6 +57,7 @@ internal static class MainMenuScene
         ConsentPanel(canvas, menu);
         ResetDialog(canvas, menu);
         menu.ExitDialogue = ExitDialog(canvas, menu);
+        SettingsPanel.Build(canvas);
         AdsSetup.AddTo(engine);
         // The levels and the garage are a click or two away: their files are read off the frame while the player looks at the menu.
         LevelFiles.Preload(engine.Platform.Content);
@@ -148,6 +149,10 @@ internal static class MainMenuScene
         MenuKit.Button(canvas, "HelpBtn", new ButtonFace("HOW TO PLAY", Palette.NavyLight, FontSize: 20), right[0], () => menu.HelpScreen?.SetActive(true));
         menu.gdprBtn = MenuKit.Button(canvas, "gdprBtn", new ButtonFace("PRIVACY", Palette.Teal, FontSize: 20), right[1],
             () => Dialog(canvas, "ConsentPanel").SetActive(true)).Object;
+        // Beside the coin balance, clear of the banner along the bottom.
+        MenuKit.Button(canvas, "SettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 20),
+            UiSlot.Inset(MenuKit.TopRight, new Vector2(170, 56), new Vector2(270, 22)),
+            () => Dialog(canvas, SettingsPanel.Name).SetActive(true));
     }
 
     private static SceneObject ProfilePanel(SceneObject canvas, KV_MainMenu menu)

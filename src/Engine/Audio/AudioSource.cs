@@ -31,6 +31,9 @@ public sealed class AudioSource : Core.Behaviour
         }
     }
 
+    /// <summary>The volume control the source answers to besides the master.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Whether the clip starts again when it ends.</summary>
     public bool Loop { get; set; }
 

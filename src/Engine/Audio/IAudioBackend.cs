@@ -3,7 +3,7 @@ namespace Stuntway.Engine.Audio;
 /// <summary>Plays sounds for the audio system: a real device in the window host, a recorder in tests.</summary>
 public interface IAudioBackend
 {
-    /// <summary>Starts the source's clip (or a one-shot clip over whatever the source plays).</summary>
+    /// <summary>Starts the source's clip (or a one-shot clip over whatever the source plays) at the source's own volume, before the mix.</summary>
     void Play(AudioSource source, AudioClip clip, bool oneShot, float volume);
 
     /// <summary>Stops what the source plays (not its one-shots).</summary>
@@ -14,6 +14,9 @@ public interface IAudioBackend
 
     /// <summary>Applies the source's current volume and pitch to a playing sound.</summary>
     void Update(AudioSource source);
+
+    /// <summary>Sets the listener's volumes; sounds already playing follow at once.</summary>
+    void SetMix(AudioMix mix);
 
     /// <summary>Pauses or resumes everything (the listener).</summary>
     void SetPaused(bool paused);

@@ -18,7 +18,8 @@ public enum AudioEventKind
 /// <param name="Source">Name of the source's object.</param>
 /// <param name="Clip">Name of the clip, or empty for a stop.</param>
 /// <param name="Heard">False when the listener was paused at the time.</param>
-public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Heard);
+/// <param name="Volume">For a play or one-shot, the volume it started at after the listener's mix (0 to 1).</param>
+public readonly record struct AudioEvent(AudioEventKind Kind, string Source, string Clip, bool Heard, float Volume = 0f);
 
 /// <summary>
 /// A silent backend that records every play and stop, for tests and machines without sound. Like a real device it
@@ -37,12 +38,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Whether the listener is paused.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>The listener's master and channel volumes last set.</summary>
+    public AudioMix Mix { get; private set; } = AudioMix.Full;
+
+    /// <summary>The volume the source's own clip is heard at now, after the mix; 0 when it plays nothing.</summary>
+    public float HeardVolume(AudioSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return _playing.ContainsKey(source) ? source.Volume * Mix.Gain(source.Channel) : 0f;
+    }
+
     /// <inheritdoc />
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(clip);
-        _events.Add(new AudioEvent(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, source.Object.Name, clip.Name, !Paused));
+        _events.Add(new AudioEvent(oneShot ? AudioEventKind.OneShot : AudioEventKind.Play, source.Object.Name, clip.Name, !Paused,
+            volume * Mix.Gain(source.Channel)));
         if (!oneShot)
         {
             _playing[source] = new Playing(clip);
@@ -66,6 +78,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Update(AudioSource source)
     {
     }
+
+    /// <inheritdoc />
+    public void SetMix(AudioMix mix) => Mix = mix;
 
     /// <inheritdoc />
     public void SetPaused(bool paused) => Paused = paused;

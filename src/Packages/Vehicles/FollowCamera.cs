@@ -40,6 +40,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Third-person distance from the car, in metres along the ground.</summary>
     public float Distance { get; set; } = DefaultDistance;
 
+    /// <summary>The player's choice of how far back the camera rides: scales <see cref="Distance"/> and <see cref="Height"/> (1 as the game sets them).</summary>
+    public float Reach { get; set; } = 1f;
+
     /// <summary>Height of the camera above the car, in metres.</summary>
     public float Height { get; set; } = 2.6f;
 
@@ -134,7 +137,7 @@ public sealed class FollowCamera : Behaviour
 
         var view = _heading + (SideView ? 1.5f * MathF.PI : 0f);
         var behind = new Vector3(-MathF.Sin(view), 0f, -MathF.Cos(view));
-        var wanted = carPosition + behind * Distance + Vector3.UnitY * Height;
+        var wanted = carPosition + (behind * Distance + Vector3.UnitY * Height) * Reach;
         _position = _placed ? Vector3.Lerp(_position, wanted, CameraMath.Follow(Smoothing, dt)) : wanted;
         _placed = true;
 

@@ -18,7 +18,7 @@ internal static class LevelAudio
             var loop = GameSounds.MusicLoops[i];
             var o = engine.CreateObject(loop.Name, sfx);
             o.SetActive(false);
-            o.Add(new AudioSource { Clip = loop, Loop = true, Volume = SoundMix.Music, Priority = 0 });
+            o.Add(new AudioSource { Clip = loop, Loop = true, Volume = SoundMix.Music, Priority = 0, Channel = AudioChannel.Music });
             o.Add(new PlayWhileShown());
             music.Add(o);
         }

@@ -7,7 +7,7 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes and the ghost switch (G).</summary>
+/// <summary>The pause panel: resume (Esc), retry (R), main menu, free coins for a video, the two on-screen control schemes, the ghost switch (G) and the settings.</summary>
 internal static class PausePanelBuilder
 {
     // Between the two buttons of a pair, side by side.
@@ -35,8 +35,10 @@ internal static class PausePanelBuilder
         var schemes = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 452), new Vector2(184, 56)), 2, PairGap);
         var wheel = kit.Button(card.Object, "SteeringBtn", new ButtonFace("WHEEL", Palette.NavyLight, FontSize: 24), schemes[0], controller.SteeringWalaKam);
         var touch = kit.Button(card.Object, "TouchBtn", new ButtonFace("BUTTONS", Palette.NavyLight, FontSize: 24), schemes[1], controller.TouchingWalaKam);
-        var ghost = kit.Button(card.Object, "GhostBtn", new ButtonFace(GhostCaption(true), Palette.NavyLight, Key.G, 24),
-            new UiSlot(MenuKit.Top, new Vector2(0, 540), new Vector2(380, 56)), () => ghosts.Shown = !ghosts.Shown);
+        var last = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 540), new Vector2(184, 56)), 2, PairGap);
+        var ghost = kit.Button(card.Object, "GhostBtn", new ButtonFace(GhostCaption(true), Palette.NavyLight, Key.G, 22), last[0], () => ghosts.Shown = !ghosts.Shown);
+        kit.Button(card.Object, "PauseSettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 22), last[1],
+            () => dialogs.FindChild(SettingsPanel.Name)?.SetActive(true));
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Stuntway.Game.Tests.GamePlay;
+
+namespace Stuntway.Game.Tests.Settings;
+
+public sealed class CameraSettingsTests
+{
+    // The drawn view of a car waiting at level 2's start: field of view, and the camera's distance from the car.
+    private static (float FieldOfView, float Distance) ViewAtStart(Action<GameSettings>? choose)
+    {
+        using var folder = new TempFolder();
+        if (choose is not null)
+        {
+            using var earlier = new GameHost(folder.Path);
+            var settings = GameSettings.Of(earlier.Engine);
+            choose(settings);
+            settings.Changed();
+        }
+
+        using var run = new GamePlayRun(2, dataFolder: folder.Path);
+        run.Host.RunSeconds(3);
+        var frame = run.Host.Frame;
+        return (frame.FieldOfView, Vector3.Distance(frame.CameraPosition, run.Car!.Object.Transform.Position));
+    }
+
+    [Fact]
+    public void The_chosen_field_of_view_and_distance_reach_the_drawn_frame()
+    {
+        var normal = ViewAtStart(null);
+        var far = ViewAtStart(s =>
+        {
+            s.CameraDistance = CameraDistance.Far;
+            s.FieldOfView = 75;
+        });
+        var near = ViewAtStart(s => s.CameraDistance = CameraDistance.Near);
+
+        Assert.Equal(60f, normal.FieldOfView);
+        Assert.Equal(75f, far.FieldOfView);
+        Assert.InRange(far.Distance / normal.Distance, 1.3f, 1.4f);
+        Assert.InRange(near.Distance / normal.Distance, 0.67f, 0.77f);
+    }
+}
