@@ -81,10 +81,11 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         PaceTo(_options.FrameRate ?? (refresh is >= 30 and <= 360 ? refresh : 60));
+        // The window opens as it was left (the placement above); the display settings' size and full screen are followed
+        // only when the player asks for a change from now on.
         if (_options.Display is { } display)
         {
             _windowRequests = display.WindowRequests;
-            FollowWindowChoice(display);
         }
 
         try
