@@ -101,10 +101,10 @@ internal static class ShowroomStage
     }
 
     /// <summary>How far a vehicle reaches from its vertical axis, body or tyres, in metres.</summary>
-    public static float Reach(Bounds body, VehicleBodySpec spec)
+    public static float Reach(Bounds body, VehicleBodySpec wheels)
     {
-        var x = Math.Max(Math.Max(-body.Min.X, body.Max.X), spec.Track / 2f + spec.WheelWidth / 2f);
-        var z = Math.Max(Math.Max(-body.Min.Z, body.Max.Z), spec.WheelBase / 2f + spec.WheelRadius);
+        var x = Math.Max(Math.Max(-body.Min.X, body.Max.X), wheels.Track / 2f + wheels.WheelWidth / 2f);
+        var z = Math.Max(Math.Max(-body.Min.Z, body.Max.Z), wheels.WheelBase / 2f + wheels.WheelRadius);
         return MathF.Sqrt(x * x + z * z);
     }
 

@@ -92,6 +92,12 @@ public sealed class UiSystem
     /// <summary>Gives the focus to <paramref name="widget"/> (or takes it away with null), for a screen that wants typing to start in a field; the ring stays as it was.</summary>
     public void Focus(FocusableWidget? widget) => Focused = widget;
 
+    /// <summary>
+    /// Gives the focus back to the screen's main action, as when the screen starts, for a screen whose own keys changed
+    /// what is on it; it follows the screen again until the player moves it.
+    /// </summary>
+    public void FocusMainAction() => FallBack(DrawList());
+
     /// <summary>Number of times the draw list has been gathered from the object tree, for benchmarks and tests.</summary>
     public int DrawListBuilds { get; private set; }
 

@@ -1,6 +1,5 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
-using Stuntway.Engine.Ui;
 using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game;
@@ -105,27 +104,19 @@ public sealed partial class KV_PlayerSelection : Behaviour
             return;
         }
 
+        // The arrows have moved the focus ring too: after browsing, Enter means DRIVE (or BUY) for the car now on show.
         if (input.WasPressed(Key.Left))
         {
             ShowPrevious();
-            FocusMainAction();
+            Engine.Ui.FocusMainAction();
         }
         else if (input.WasPressed(Key.Right))
         {
             ShowNext();
-            FocusMainAction();
+            Engine.Ui.FocusMainAction();
         }
     }
 
-    // The arrows have moved the focus ring too; after browsing, Enter means DRIVE (or BUY) for the car now on show.
-    private void FocusMainAction()
-    {
-        var main = Selection_UI.PlayBtn is { IsLive: true } play ? play : Selection_UI.buyWithCashBtn;
-        if (main?.Get<FocusableWidget>() is { } widget)
-        {
-            Engine.Ui.Focus(widget);
-        }
-    }
 
     /// <summary>Whether a panel or dialog of the scene (sky choice, shop, exit, a notice, the loading screen) is on screen.</summary>
     public bool PanelOpen

@@ -15,17 +15,6 @@ public sealed class DrivingAllocationTests
         // volume); the second is measured.
         Drive(level, frames: 360);
         var (allocating, car, driver) = Drive(level, frames: 240, measured: 120);
-        // The drive is deterministic, so what it allocates it allocates every time; with the other test classes running
-        // beside this one a collection they start can still land a stray allocation quantum on one frame. A drive that
-        // allocates is driven again: a real allocation shows in every try.
-        for (var again = 0; again < 2 && allocating.Length > 0; again++)
-        {
-            var retry = Drive(level, frames: 240, measured: 120).Allocating;
-            if (retry.Length == 0)
-            {
-                allocating = retry;
-            }
-        }
 
         Assert.True(car.Speed > 5f && driver.Next > 0, $"level {level}: the car was not driving ({car.Speed:F1} m/s, waypoint {driver.Next})");
         Assert.True(allocating.Length == 0, $"level {level}: frames that allocated (frame, bytes): {string.Join(", ", allocating)}");
