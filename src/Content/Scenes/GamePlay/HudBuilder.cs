@@ -23,20 +23,21 @@ internal static class HudBuilder
     }
 
     /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>
-    /// <param name="restart">Starts the run again at once (R, Backspace, the pad's Select, or a click).</param>
+    /// <param name="restart">Starts the run again at once (the restart keys, R, Backspace or the pad's Select unless rebound, or a click).</param>
     public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause, Action restart)
     {
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
 
         // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
-        kit.Button(hud, "PauseBtn", new ButtonFace("II", Palette.NavyLight, Key.Escape, 30),
-            new UiSlot(MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64)), pause)
-            .Focusable = false;
-        var again = kit.Button(hud, "RestartBtn", new ButtonFace("RESTART", Palette.NavyLight, Key.R, 20),
+        var pauseButton = kit.Button(hud, "PauseBtn", new ButtonFace("II", Palette.NavyLight, FontSize: 30),
+            new UiSlot(MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64)), pause);
+        pauseButton.Focusable = false;
+        pauseButton.ShortcutAction = InputAction.Pause;
+        var again = kit.Button(hud, "RestartBtn", new ButtonFace("RESTART", Palette.NavyLight, FontSize: 20),
             new UiSlot(MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44)), restart);
         again.Focusable = false;
-        again.MoreShortcuts = [Key.Backspace, Key.GamepadSelect];
+        again.ShortcutAction = InputAction.Restart;
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f),
             new UiSlot(MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50)), 1f);
         title.BlocksPointer = false;
