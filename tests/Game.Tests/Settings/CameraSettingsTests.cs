@@ -39,4 +39,32 @@ public sealed class CameraSettingsTests
         Assert.InRange(far.Distance / normal.Distance, 1.3f, 1.4f);
         Assert.InRange(near.Distance / normal.Distance, 0.67f, 0.77f);
     }
+
+    // The drawn field of view and the car's speed after accelerating from level 2's start for a few seconds.
+    private static (float FieldOfView, float Speed) ViewAtSpeed(bool widening)
+    {
+        using var folder = new TempFolder();
+        using (var earlier = new GameHost(folder.Path))
+        {
+            var settings = GameSettings.Of(earlier.Engine);
+            settings.SpeedWidening = widening;
+            settings.Changed();
+        }
+
+        using var run = new GamePlayRun(2, dataFolder: folder.Path);
+        run.Host.RunSeconds(3);
+        run.Engine.Input.SetKey(Engine.Input.Key.Up, true);
+        run.Host.RunSeconds(3.5);
+        return (run.Host.Frame.FieldOfView, run.Car!.Speed);
+    }
+
+    [Fact]
+    public void The_view_widens_with_speed_only_while_the_switch_is_on()
+    {
+        var wide = ViewAtSpeed(true);
+        var still = ViewAtSpeed(false);
+        Assert.True(wide.Speed > 15f && still.Speed > 15f, $"the car should be fast: {wide.Speed}, {still.Speed} m/s");
+        Assert.True(wide.FieldOfView > 62f, $"the view should have widened at {wide.Speed} m/s, is {wide.FieldOfView}");
+        Assert.Equal(60f, still.FieldOfView);
+    }
 }
