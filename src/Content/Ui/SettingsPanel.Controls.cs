@@ -92,7 +92,7 @@ internal static partial class SettingsPanel
                 var button = MenuKit.Button(row, SlotName(action, slot), new ButtonFace("", Palette.Navy, FontSize: 17),
                     new UiSlot(MenuKit.Left, new Vector2(SlotX(slot), 0), SlotSize), () => capture.Begin(a, s));
                 var label = button.Object.GetInChildren<Label>()!;
-                texts.Add(label, () => capture.Waits(a, s) ? "\u2026" : KeyText(GameSettings.Of(engine).Bindings[a, s]));
+                texts.Add(label, () => capture.Waits(a, s) ? "\u2026" : KeyNames.Of(GameSettings.Of(engine).Bindings[a, s]));
             }
         }
     }
@@ -120,51 +120,6 @@ internal static partial class SettingsPanel
         InputAction.MenuRight => "RIGHT",
         InputAction.MenuConfirm => "CONFIRM",
         _ => "BACK",
-    };
-
-    /// <summary>How a key or pad button is named on screen, short enough for a slot: "L SHIFT", "PAD A", "STICK \u2190"; a dash for none.</summary>
-    public static string KeyText(Key key) => key switch
-    {
-        Key.None => "\u2014",
-        >= Key.A and <= Key.Z => key.ToString(),
-        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
-        >= Key.F1 and <= Key.F12 => key.ToString(),
-        Key.Escape => "ESC",
-        Key.Enter => "ENTER",
-        Key.Space => "SPACE",
-        Key.Backspace => "BKSP",
-        Key.Tab => "TAB",
-        Key.Up => "\u2191",
-        Key.Down => "\u2193",
-        Key.Left => "\u2190",
-        Key.Right => "\u2192",
-        Key.LeftShift => "L SHIFT",
-        Key.RightShift => "R SHIFT",
-        Key.LeftControl => "L CTRL",
-        Key.RightControl => "R CTRL",
-        Key.LeftAlt => "L ALT",
-        Key.RightAlt => "R ALT",
-        Key.Delete => "DEL",
-        Key.Home => "HOME",
-        Key.End => "END",
-        Key.GamepadUp => "D-PAD \u2191",
-        Key.GamepadDown => "D-PAD \u2193",
-        Key.GamepadLeft => "D-PAD \u2190",
-        Key.GamepadRight => "D-PAD \u2192",
-        Key.GamepadConfirm => "PAD A",
-        Key.GamepadBack => "PAD B",
-        Key.GamepadWest => "PAD X",
-        Key.GamepadNorth => "PAD Y",
-        Key.GamepadSelect => "SELECT",
-        Key.GamepadStart => "START",
-        Key.GamepadLeftBumper => "LB",
-        Key.GamepadRightBumper => "RB",
-        Key.GamepadLeftTrigger => "LT",
-        Key.GamepadRightTrigger => "RT",
-        Key.GamepadStickLeft => "STICK \u2190",
-        Key.GamepadStickRight => "STICK \u2192",
-        Key.GamepadStickUp => "STICK \u2191",
-        _ => "STICK \u2193",
     };
 
     /// <summary>The slot waiting for a key, and what the player is told about it.</summary>
@@ -206,18 +161,18 @@ internal static partial class SettingsPanel
                 switch (outcome)
                 {
                     case BindingOutcome.Done:
-                        Say($"{ActionText(_action)}: {KeyText(key)}");
+                        Say($"{ActionText(_action)}: {KeyNames.Of(key)}");
                         break;
                     case BindingOutcome.Taken:
-                        Say($"{KeyText(key)} IS ALREADY {ActionText(bindings.Holder(key, _action)!.Value)}: CHOOSE ANOTHER, OR FREE IT THERE FIRST");
+                        Say($"{KeyNames.Of(key)} IS ALREADY {ActionText(bindings.Holder(key, _action)!.Value)}: CHOOSE ANOTHER, OR FREE IT THERE FIRST");
                         break;
                     case BindingOutcome.WrongDevice:
                         // Wrong kind of control for this slot: say so and keep waiting.
-                        Say(pad ? $"{KeyText(key)} IS A KEY: PRESS A PAD BUTTON (ESC CANCELS)" : $"{KeyText(key)} IS ON THE PAD: PRESS A KEY (ESC CANCELS)");
+                        Say(pad ? $"{KeyNames.Of(key)} IS A KEY: PRESS A PAD BUTTON (ESC CANCELS)" : $"{KeyNames.Of(key)} IS ON THE PAD: PRESS A KEY (ESC CANCELS)");
                         engine.Ui.CaptureNextKey(Taken);
                         break;
                     default:
-                        Say($"{KeyText(key)} BELONGS TO THE WINDOW: CHOOSE ANOTHER");
+                        Say($"{KeyNames.Of(key)} BELONGS TO THE WINDOW: CHOOSE ANOTHER");
                         break;
                 }
             }

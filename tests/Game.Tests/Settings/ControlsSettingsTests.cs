@@ -136,6 +136,8 @@ public sealed class ControlsSettingsTests : IDisposable
         }
 
         using var run = new GamePlayRun(2, dataFolder: _folder.Path);
+        Assert.Equal("\u2191 \u2193 J L drive  \u00b7  L SHIFT boost  \u00b7  SPACE handbrake  \u00b7  ESC pause",
+            run.Engine.FindByName("DriveHintText")!.Get<Label>()!.Text);
         run.Host.RunSeconds(3);
         var input = run.Engine.Input;
         var heading = Heading(run);
@@ -237,5 +239,20 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.Equal("mph", run.Engine.FindByName("SpeedUnit")!.Get<Label>()!.Text);
         Assert.Equal(MathF.Abs(run.Car!.ForwardSpeed) * 2.2369f, speed, 1.5f);
         Assert.True(speed > 10, $"the car should be moving, shows {speed}");
+    }
+
+    [Fact]
+    public void F3_shows_the_frame_rate_in_the_hud_and_hides_it_again()
+    {
+        using var run = new GamePlayRun(2, frameDelta: 1f / 40f);
+        bool Shown() => run.Live("FrameRateText");
+        run.Host.RunSeconds(1);
+        Assert.False(Shown());
+        run.Host.PressKey(Key.F3);
+        run.Host.RunSeconds(1);
+        Assert.True(Shown());
+        Assert.Equal("40 FPS", run.Engine.FindByName("FrameRateText")!.Get<Label>()!.Text);
+        run.Host.PressKey(Key.F3);
+        Assert.False(Shown());
     }
 }

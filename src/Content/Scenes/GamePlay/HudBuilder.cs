@@ -64,16 +64,27 @@ internal static class HudBuilder
         hud.Add(new CoinPop { Text = grab });
 
         var readout = GamePlayKit.SpeedPanel(hud, 12f);
+        var rate = MenuKit.Label(hud, "FrameRateText", "", TextStyle.Strong(22, Palette.TextDim, TextAlign.Left),
+            new UiSlot(MenuKit.TopLeft, new Vector2(90, 240), new Vector2(140, 30)));
+        hud.Add(new FrameRateReadout { Text = rate });
 
         var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32)), 1f);
         hint.BlocksPointer = false;
-        MenuKit.Label(hint.Object, "DriveHintText", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", new TextStyle(18),
+        MenuKit.Label(hint.Object, "DriveHintText", DriveHint(GameSettings.Of(engine).Bindings), new TextStyle(18),
             new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(620, 26)));
         hint.Object.Add(new Fader { Seconds = 8f });
 
         var controls = OnScreenControls.Create(hud);
         var buttons = controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>().ToArray();
         return new Hud(hud, readout, buttons, grab, titleText, levelName);
+    }
+
+    // The keys the player drives with now, which may not be the game's own.
+    private static string DriveHint(InputBindings keys)
+    {
+        string Key(InputAction action) => KeyNames.FirstKey(keys, action);
+        return $"{Key(InputAction.Throttle)} {Key(InputAction.Brake)} {Key(InputAction.SteerLeft)} {Key(InputAction.SteerRight)} drive  \u00b7  "
+            + $"{Key(InputAction.Boost)} boost  \u00b7  {Key(InputAction.Handbrake)} handbrake  \u00b7  {Key(InputAction.Pause)} pause";
     }
 
     /// <summary>Hides its label after a few seconds of play, so a hint does not stay in the way.</summary>
