@@ -16,7 +16,7 @@ namespace Stuntway.Content;
 internal static partial class SettingsPanel
 {
     private static readonly Vector2 HalfSize = new(560, 36);
-    private static readonly Vector2 SlotSize = new(96, 32);
+    private static readonly Vector2 SlotSize = new(90, 32);
     private const float BindingTop = 150f;
     private const float BindingPitch = 38f;
     private static readonly TextStyle ActionCaption = new(18, Palette.Text, Align: TextAlign.Left);
@@ -82,14 +82,14 @@ internal static partial class SettingsPanel
         {
             var action = actions[i];
             var row = engine.CreateObject(action + "Row", page);
-            var stripe = i % 2 == 0 ? Palette.NavyLight.WithAlpha(0.25f) : Rgba.Clear;
+            var stripe = i % 2 == 0 ? Palette.Night.WithAlpha(0.35f) : Rgba.Clear;
             row.Add(new Panel { Color = stripe, BlocksPointer = false, Roundness = 0.3f })
                 .Place(MenuKit.Top, new Vector2(x, BindingTop + 6 + i * BindingPitch), HalfSize);
-            MenuKit.Label(row, action + "Caption", ActionText(action), ActionCaption, UiSlot.Inset(MenuKit.Left, new Vector2(150, 26), new Vector2(10, 0)));
+            MenuKit.Label(row, action + "Caption", ActionText(action), ActionCaption, UiSlot.Inset(MenuKit.Left, new Vector2(145, 26), new Vector2(10, 0)));
             for (var slot = 0; slot < InputBindings.Slots; slot++)
             {
                 var (a, s) = (action, slot);
-                var button = MenuKit.Button(row, SlotName(action, slot), new ButtonFace("", Palette.Navy, FontSize: 17),
+                var button = MenuKit.Button(row, SlotName(action, slot), new ButtonFace("", Palette.NavyLight, FontSize: 17),
                     new UiSlot(MenuKit.Left, new Vector2(SlotX(slot), 0), SlotSize), () => capture.Begin(a, s));
                 var label = button.Object.GetInChildren<Label>()!;
                 texts.Add(label, () => capture.Waits(a, s) ? "\u2026" : KeyNames.Of(GameSettings.Of(engine).Bindings[a, s]));
@@ -97,7 +97,8 @@ internal static partial class SettingsPanel
         }
     }
 
-    private static float SlotX(int slot) => 215f + slot * (SlotSize.X + 8f) + (InputBindings.IsPadSlot(slot) ? 12f : 0f);
+    // Two keyboard slots, a little gap, two pad slots, all inside the half's width.
+    private static float SlotX(int slot) => 205f + slot * (SlotSize.X + 6f) + (InputBindings.IsPadSlot(slot) ? 10f : 0f);
 
     /// <summary>The name of the button for one slot of an action: "SteerLeftKey1", "SteerLeftPad2".</summary>
     public static string SlotName(InputAction action, int slot) =>

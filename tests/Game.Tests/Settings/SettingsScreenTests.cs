@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
@@ -141,6 +142,14 @@ public sealed class SettingsScreenTests
         Assert.True(TabTo(run.Host, "PauseSettingsBtn"), "Tab never reached the pause panel's SETTINGS");
         run.Host.PressKey(Key.Enter);
         Assert.True(Shown(run.Host));
+        // Nothing of the level's screen lies over the card: DONE takes a click at any of its corners.
+        var done = run.Host.FindWidget("SettingsDoneBtn")!;
+        foreach (var corner in new[] { new Vector2(4, 4), new Vector2(done.Rect.Width - 4, 4), new Vector2(4, done.Rect.Height - 4), new Vector2(done.Rect.Width - 4, done.Rect.Height - 4) })
+        {
+            var hit = run.Engine.Ui.HitTest(new Vector2(done.Rect.X, done.Rect.Y) + corner);
+            Assert.True(hit?.Object == done.Object || hit?.Object.Parent == done.Object, $"{hit?.Object.Name} lies over DONE at {corner}");
+        }
+
         Assert.True(TabTo(run.Host, "MusicVolumeDown"));
         audio.Clear();
         for (var i = 0; i < 3; i++)

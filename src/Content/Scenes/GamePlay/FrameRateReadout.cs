@@ -16,7 +16,10 @@ internal sealed class FrameRateReadout : Behaviour
     private float _seconds;
     private int _frames;
 
-    /// <summary>The label the rate is written into; shown only while the readout is on.</summary>
+    /// <summary>What is shown only while the readout is on.</summary>
+    public SceneObject? Card { get; init; }
+
+    /// <summary>The label the rate is written into.</summary>
     public Label? Text { get; init; }
 
     /// <inheritdoc />
@@ -45,7 +48,7 @@ internal sealed class FrameRateReadout : Behaviour
         }
     }
 
-    private void Show() => Text?.Object.SetActive(Engine.Services.GetOrAdd(static _ => new Choice()).Shown);
+    private void Show() => Card?.SetActive(Engine.Services.GetOrAdd(static _ => new Choice()).Shown);
 
     private sealed class Choice
     {

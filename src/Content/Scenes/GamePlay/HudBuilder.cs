@@ -64,9 +64,10 @@ internal static class HudBuilder
         hud.Add(new CoinPop { Text = grab });
 
         var readout = GamePlayKit.SpeedPanel(hud, 12f);
-        var rate = MenuKit.Label(hud, "FrameRateText", "", TextStyle.Strong(22, Palette.TextDim, TextAlign.Left),
-            new UiSlot(MenuKit.TopLeft, new Vector2(90, 240), new Vector2(140, 30)));
-        hud.Add(new FrameRateReadout { Text = rate });
+        var rateCard = MenuKit.Panel(hud, "FrameRate", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.TopLeft, new Vector2(80, 242), new Vector2(120, 36)), 1f);
+        rateCard.BlocksPointer = false;
+        var rate = MenuKit.Label(rateCard.Object, "FrameRateText", "", TextStyle.Strong(22), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(110, 30)));
+        hud.Add(new FrameRateReadout { Card = rateCard.Object, Text = rate });
 
         var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32)), 1f);
         hint.BlocksPointer = false;

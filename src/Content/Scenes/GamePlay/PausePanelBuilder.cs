@@ -40,7 +40,7 @@ internal static class PausePanelBuilder
         var last = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 540), new Vector2(184, 56)), 2, PairGap);
         var ghost = kit.Button(card.Object, "GhostBtn", new ButtonFace(GhostCaption(true), Palette.NavyLight, Key.G, 22), last[0], () => ghosts.Shown = !ghosts.Shown);
         kit.Button(card.Object, "PauseSettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 22), last[1],
-            () => dialogs.FindChild(SettingsPanel.Name)?.SetActive(true));
+            () => dialogs.SelfAndDescendants().FirstOrDefault(o => o.Name == SettingsPanel.Name)?.SetActive(true));
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }
