@@ -9,16 +9,7 @@ public sealed class CameraSettingsTests
     private static (float FieldOfView, float Distance) ViewAtStart(Action<GameSettings>? choose)
     {
         using var folder = new TempFolder();
-        if (choose is not null)
-        {
-            using var earlier = new GameHost(folder.Path);
-            var settings = GameSettings.Of(earlier.Engine);
-            choose(settings);
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: folder.Path);
-        run.Host.RunSeconds(3);
+        using var run = StoredSettings.Level2With(folder.Path, choose);
         var frame = run.Host.Frame;
         return (frame.FieldOfView, Vector3.Distance(frame.CameraPosition, run.Car!.Object.Transform.Position));
     }
@@ -44,15 +35,7 @@ public sealed class CameraSettingsTests
     private static (float FieldOfView, float Speed) ViewAtSpeed(bool widening)
     {
         using var folder = new TempFolder();
-        using (var earlier = new GameHost(folder.Path))
-        {
-            var settings = GameSettings.Of(earlier.Engine);
-            settings.SpeedWidening = widening;
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: folder.Path);
-        run.Host.RunSeconds(3);
+        using var run = StoredSettings.Level2With(folder.Path, s => s.SpeedWidening = widening);
         run.Engine.Input.SetKey(Engine.Input.Key.Up, true);
         run.Host.RunSeconds(3.5);
         return (run.Host.Frame.FieldOfView, run.Car!.Speed);

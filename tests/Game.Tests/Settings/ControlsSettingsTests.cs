@@ -127,18 +127,13 @@ public sealed class ControlsSettingsTests : IDisposable
     [Fact]
     public void Steering_rebound_to_J_and_L_turns_the_car_and_the_arrows_no_longer_steer()
     {
-        using (var earlier = new GameHost(_folder.Path))
+        using var run = StoredSettings.Level2With(_folder.Path, settings =>
         {
-            var settings = GameSettings.Of(earlier.Engine);
             Assert.Equal(BindingOutcome.Done, settings.Bindings.Bind(InputAction.SteerLeft, 0, Key.J));
             Assert.Equal(BindingOutcome.Done, settings.Bindings.Bind(InputAction.SteerRight, 0, Key.L));
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
+        });
         Assert.Equal("\u2191 \u2193 J L drive  \u00b7  L SHIFT boost  \u00b7  SPACE handbrake  \u00b7  ESC pause",
             run.Engine.FindByName("DriveHintText")!.Get<Label>()!.Text);
-        run.Host.RunSeconds(3);
         var input = run.Engine.Input;
         var heading = Heading(run);
         input.SetKey(Key.Up, true);
@@ -167,16 +162,11 @@ public sealed class ControlsSettingsTests : IDisposable
     [Fact]
     public void A_rebound_pause_key_pauses_and_resumes_and_a_rebound_restart_key_restarts()
     {
-        using (var earlier = new GameHost(_folder.Path))
+        using var run = StoredSettings.Level2With(_folder.Path, settings =>
         {
-            var settings = GameSettings.Of(earlier.Engine);
             Assert.Equal(BindingOutcome.Done, settings.Bindings.Bind(InputAction.Pause, 0, Key.P));
             Assert.Equal(BindingOutcome.Done, settings.Bindings.Bind(InputAction.Restart, 0, Key.T));
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
-        run.Host.RunSeconds(3);
+        });
         run.Host.PressKey(Key.P);
         Assert.True(run.Live("PauseMenu"));
         run.Host.PressKey(Key.P);
@@ -200,15 +190,7 @@ public sealed class ControlsSettingsTests : IDisposable
     [InlineData(OnScreenVisibility.Off, false, false)]
     public void On_screen_controls_follow_their_setting(OnScreenVisibility visibility, bool shownWhileDriving, bool shownAfterTheMouse)
     {
-        using (var earlier = new GameHost(_folder.Path))
-        {
-            var settings = GameSettings.Of(earlier.Engine);
-            settings.OnScreenControls = visibility;
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
-        run.Host.RunSeconds(3);
+        using var run = StoredSettings.Level2With(_folder.Path, settings => settings.OnScreenControls = visibility);
         var controls = run.Engine.FindFirst<OnScreenControls>()!;
         run.Engine.Input.SetKey(Key.Up, true);
         run.Host.RunFrames(2);
@@ -224,15 +206,7 @@ public sealed class ControlsSettingsTests : IDisposable
     [Fact]
     public void The_speed_shows_in_the_chosen_unit()
     {
-        using (var earlier = new GameHost(_folder.Path))
-        {
-            var settings = GameSettings.Of(earlier.Engine);
-            settings.SpeedUnit = SpeedUnit.Mph;
-            settings.Changed();
-        }
-
-        using var run = new GamePlayRun(2, dataFolder: _folder.Path);
-        run.Host.RunSeconds(3);
+        using var run = StoredSettings.Level2With(_folder.Path, settings => settings.SpeedUnit = SpeedUnit.Mph);
         run.Engine.Input.SetKey(Key.Up, true);
         run.Host.RunSeconds(2);
         var speed = int.Parse(run.Engine.FindByName("SpeedText")!.Get<Label>()!.Text);
