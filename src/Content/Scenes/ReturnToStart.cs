@@ -21,14 +21,9 @@ public sealed class ReturnToStart : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        var input = Engine.Input;
-        foreach (var key in input.PressedThisFrame)
+        if (Engine.Input.Bindings.Pressed(InputAction.Restart, Engine.Input))
         {
-            if (input.Bindings.IsBound(InputAction.Restart, key))
-            {
-                PutBack();
-                return;
-            }
+            PutBack();
         }
     }
 

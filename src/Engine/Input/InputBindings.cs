@@ -141,6 +141,22 @@ public sealed class InputBindings
     /// <summary>Whether any key of <paramref name="action"/> is held (a stick past the dead zone counts).</summary>
     public bool Held(InputAction action, InputState input) => Amount(action, input) > 0f;
 
+    /// <summary>Whether a key of <paramref name="action"/> went down this frame.</summary>
+    public bool Pressed(InputAction action, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var start = (int)action * Slots;
+        for (var i = start; i < start + Slots; i++)
+        {
+            if (_slots[i] != Key.None && input.WasPressed(_slots[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The action of the same kind as <paramref name="action"/> (driving or menu) that already has <paramref name="key"/>, other than <paramref name="action"/> itself.</summary>
     public InputAction? Holder(Key key, InputAction action)
     {
