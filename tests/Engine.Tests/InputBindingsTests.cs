@@ -16,6 +16,7 @@ public sealed class InputBindingsTests
         { InputAction.Throttle, 3, Key.K, BindingOutcome.WrongDevice },
         { InputAction.Pause, 1, Key.F11, BindingOutcome.Reserved },
         { InputAction.Pause, 1, Key.F12, BindingOutcome.Reserved },
+        { InputAction.Boost, 1, Key.F3, BindingOutcome.Reserved },
         { InputAction.SteerLeft, 1, Key.Left, BindingOutcome.Done },
     };
 

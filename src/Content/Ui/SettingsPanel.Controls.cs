@@ -173,7 +173,7 @@ internal static partial class SettingsPanel
                         engine.Ui.CaptureNextKey(Taken);
                         break;
                     default:
-                        Say($"{KeyNames.Of(key)} BELONGS TO THE WINDOW: CHOOSE ANOTHER");
+                        Say($"{KeyNames.Of(key)} HAS A USE OF ITS OWN: CHOOSE ANOTHER");
                         break;
                 }
             }

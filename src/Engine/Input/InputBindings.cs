@@ -9,7 +9,7 @@ public enum BindingOutcome
     Taken,
     /// <summary>A keyboard key offered for a pad slot, or a pad button for a keyboard slot: nothing changed.</summary>
     WrongDevice,
-    /// <summary>The key belongs to the window (full screen, screenshots): nothing changed.</summary>
+    /// <summary>The key has a use of its own that no binding may take (the frame rate, full screen, screenshots): nothing changed.</summary>
     Reserved,
     /// <summary>The action would be left without any keyboard key, or without any pad button: nothing changed.</summary>
     WouldLeaveEmpty,
@@ -175,7 +175,7 @@ public sealed class InputBindings
     public BindingOutcome Bind(InputAction action, int slot, Key key)
     {
         var index = Index(action, slot);
-        if (key is Key.None or Key.F11 or Key.F12)
+        if (key == Key.None || IsReserved(key))
         {
             return BindingOutcome.Reserved;
         }
@@ -249,7 +249,7 @@ public sealed class InputBindings
                 continue;
             }
 
-            if (key is Key.F11 or Key.F12 || key.IsGamepad() != IsPadSlot(i) || slots[..i].Contains(key))
+            if (IsReserved(key) || key.IsGamepad() != IsPadSlot(i) || slots[..i].Contains(key))
             {
                 return false;
             }
@@ -287,6 +287,9 @@ public sealed class InputBindings
 
     /// <summary>Whether the action is one of driving (rather than of the menus): keys clash only with actions of their own kind.</summary>
     public static bool Driving(InputAction action) => action < InputAction.MenuUp;
+
+    /// <summary>Whether the key keeps a use of its own and cannot be bound: F3 shows the frame rate, F11 full screen, F12 a screenshot.</summary>
+    public static bool IsReserved(Key key) => key is Key.F3 or Key.F11 or Key.F12;
 
     /// <summary>Whether a slot number is one of the pad's.</summary>
     public static bool IsPadSlot(int slot) => slot >= KeySlots;
