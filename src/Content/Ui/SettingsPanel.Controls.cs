@@ -33,6 +33,8 @@ internal static partial class SettingsPanel
         var message = MenuKit.Label(page, "ControlsMessage", Hint, new TextStyle(20, Palette.TextDim),
             new UiSlot(MenuKit.Top, new Vector2(0, 100), new Vector2(1100, 28)));
         var capture = new Capture(engine, message, texts);
+        // What the last change said is old news when the page comes back.
+        page.Add(new OnShow(() => message.Text = Hint));
 
         var driving = InputBindings.Actions.Where(InputBindings.Driving).ToArray();
         var menus = InputBindings.Actions.Where(a => !InputBindings.Driving(a)).ToArray();
@@ -122,6 +124,12 @@ internal static partial class SettingsPanel
         InputAction.MenuConfirm => "CONFIRM",
         _ => "BACK",
     };
+
+    /// <summary>Runs an action each time its object comes on screen.</summary>
+    private sealed class OnShow(Action shown) : Behaviour
+    {
+        protected override void OnBecameLive() => shown();
+    }
 
     /// <summary>The slot waiting for a key, and what the player is told about it.</summary>
     private sealed class Capture(GameEngine engine, Label message, ValueTexts texts)

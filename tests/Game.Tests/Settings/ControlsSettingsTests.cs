@@ -86,6 +86,11 @@ public sealed class ControlsSettingsTests : IDisposable
             host.PressKey(Key.GamepadRightBumper);
             Assert.Equal(Key.GamepadRightBumper, bindings[InputAction.Boost, 2]);
             Assert.Equal("RB", SlotText(host, "BoostPad1"));
+
+            // Turning back to the page later starts with the hint, not the last change's news.
+            host.Click("SettingsPageBtn");
+            host.Click("SettingsPageBtn");
+            Assert.StartsWith("CHOOSE A SLOT", Message(host));
         }
 
         // The next start reads them back, without a warning.

@@ -6,8 +6,8 @@ using Stuntway.Engine.Ui;
 namespace Stuntway.Content;
 
 /// <summary>
-/// F3 shows or hides the frames drawn per second in the HUD's corner, averaged over half a second of real time, so a
-/// player can see what a graphics setting buys; the choice holds for the rest of the run.
+/// F3 shows or hides the game's frames per second in the HUD's corner, averaged over half a second of real time, so a
+/// player can see what a graphics setting buys while driving (when every frame is drawn); the choice holds for the rest of the run.
 /// </summary>
 internal sealed class FrameRateReadout : Behaviour
 {
