@@ -256,12 +256,14 @@ public sealed class CourseEditsTests
         var respawn = edits.Course.Triggers[checkpoint.Entries[0].Index].Respawn!;
 
         var gate = edits.Course.Triggers[checkpoint.Entries[0].Index];
+        // Along its road, and a little up: the gate still spans the road, and the respawn stays on it.
         var along = Vector3.Transform(Vector3.UnitZ, gate.Rotation.ToQuaternion()) * 4;
+        var offset = along + (Vector3.UnitY * 2);
 
-        Assert.True(edits.Move(checkpoint.Id, along).IsDone, "the checkpoint moves along its road");
+        Assert.True(edits.Move(checkpoint.Id, offset).IsDone);
 
         var moved = edits.Course.Triggers[checkpoint.Entries[0].Index];
-        Assert.True(Vector2.Distance(new(respawn.Position.X + along.X, respawn.Position.Z + along.Z), new(moved.Respawn!.Position.X, moved.Respawn.Position.Z)) < 1e-3f, $"{respawn} moved to {moved.Respawn}");
+        Assert.True(Vector3.Distance(respawn.Position + along, moved.Respawn!.Position) < 1e-3f, $"{respawn} moved to {moved.Respawn}");
         Assert.Null(edits.Course.Level!.Medals);
         Assert.Equal(edits.Course.Objectives.Count() + 2, edits.Course.Level.Route.Count);
         edits.Undo();
