@@ -266,16 +266,10 @@ public sealed partial class CourseEdits
     public EditResult Adopt(Course course)
     {
         ArgumentNullException.ThrowIfNull(course);
-        string text;
-        Course draft;
-        try
+        var (text, draft, refusal) = ReadBack(course);
+        if (refusal is not null)
         {
-            text = CourseWriter.Write(course);
-            draft = CourseLoader.Parse(text, DraftFile);
-        }
-        catch (DataFileException e)
-        {
-            return EditResult.Refused(Describe(e, CourseWriter.Authored(course)));
+            return EditResult.Refused(refusal);
         }
 
         var countdown = draft.Level is { IsTimeBased: true } level ? level.TotalSeconds : _now.Settings.CountdownSeconds;
@@ -314,16 +308,10 @@ public sealed partial class CourseEdits
     {
         var candidate = authored with { Name = settings.Name, Environment = settings.Environment };
         candidate = candidate with { Level = LevelFor(candidate, settings) };
-        string text;
-        Course draft;
-        try
+        var (text, draft, refusal) = ReadBack(candidate);
+        if (refusal is not null)
         {
-            text = CourseWriter.Write(candidate);
-            draft = CourseLoader.Parse(text, DraftFile);
-        }
-        catch (DataFileException e)
-        {
-            return EditResult.Refused(Describe(e, candidate));
+            return EditResult.Refused(refusal);
         }
 
         if (text == _now.Text && settings == _now.Settings)
@@ -340,6 +328,20 @@ public sealed partial class CourseEdits
 
         Push(Draft.Of(draft, text, settings));
         return EditResult.Done;
+    }
+
+    // The course's text and the course the loader reads from it, or why the loader refuses it.
+    private static (string Text, Course Draft, string? Refusal) ReadBack(Course course)
+    {
+        try
+        {
+            var text = CourseWriter.Write(course);
+            return (text, CourseLoader.Parse(text, DraftFile), null);
+        }
+        catch (DataFileException e)
+        {
+            return ("", course, Describe(e, CourseWriter.Authored(course)));
+        }
     }
 
     private void Push(Draft next)
