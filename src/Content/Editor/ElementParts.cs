@@ -38,7 +38,7 @@ public sealed record ElementParts(
     public const float BankRadius = 40f;
 
     /// <summary>Most roll of a banked turn, at its middle, in degrees.</summary>
-    public const float BankRoll = 15f;
+    public const float BankRoll = 12f;
 
     /// <summary>Height a ramp climbs, in metres.</summary>
     public const float RampRise = 3f;
@@ -145,7 +145,7 @@ public sealed record ElementParts(
         var step = degrees / sections;
         var sign = MathF.Sign(degrees);
         var half = float.DegreesToRadians(MathF.Abs(step) / 2);
-        var length = (2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f;
+        var length = EditorMath.Millimetres((2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f);
         var pieces = new List<CoursePiece>(sections);
         for (var i = 0; i < sections; i++)
         {
@@ -173,12 +173,12 @@ public sealed record ElementParts(
     {
         private readonly Quaternion _turn = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(at.Yaw), 0, float.DegreesToRadians(at.Bank));
 
-        public Vector3 Point(Vector3 local) => at.Position + Vector3.Transform(local, _turn);
+        public Vector3 Point(Vector3 local) => EditorMath.Millimetres(at.Position + Vector3.Transform(local, _turn));
 
         public CourseRotation Rotation(float yaw, float roll) =>
-            yaw == 0 && roll == 0 && at.Yaw == 0 && at.Bank == 0 ? CourseRotation.None : new(EditorAngles.Normalise(at.Yaw + yaw), 0, at.Bank + roll);
+            new(EditorMath.Normalise(at.Yaw + yaw), 0, at.Bank + roll);
 
-        public EditorPose Pose(Vector3 local, float yaw, float bank) => new(Point(local), EditorAngles.Normalise(at.Yaw + yaw), at.Bank + bank);
+        public EditorPose Pose(Vector3 local, float yaw, float bank) => new(Point(local), EditorMath.Normalise(at.Yaw + yaw), at.Bank + bank);
 
         public CoursePiece Piece(PieceKind kind, Vector3 local, float yaw, float roll, Vector3 size, Vector3 colour) =>
             new(null, kind, Point(local), Rotation(yaw, roll), size, colour);
@@ -190,8 +190,8 @@ public sealed record ElementParts(
     }
 }
 
-/// <summary>Angle arithmetic of the editor.</summary>
-internal static class EditorAngles
+/// <summary>Angle and length arithmetic of the editor.</summary>
+internal static class EditorMath
 {
     /// <summary><paramref name="degrees"/> brought into (-180, 180], so turning round and round keeps the file's angles small.</summary>
     public static float Normalise(float degrees)
@@ -199,4 +199,10 @@ internal static class EditorAngles
         var d = degrees % 360f;
         return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
     }
+
+    /// <summary><paramref name="metres"/> to the nearest millimetre: far finer than a car feels, and the file reads "0.257", not "0.25700003".</summary>
+    public static float Millimetres(float metres) => MathF.Round(metres * 1000f) / 1000f;
+
+    /// <summary>Each axis of <paramref name="point"/> to the nearest millimetre.</summary>
+    public static Vector3 Millimetres(Vector3 point) => new(Millimetres(point.X), Millimetres(point.Y), Millimetres(point.Z));
 }

@@ -405,7 +405,7 @@ public sealed class CourseEditsTests
     private static void AssertNear(EditorPose expected, EditorPose actual)
     {
         Assert.True(
-            Vector3.Distance(expected.Position, actual.Position) < 1e-3f && MathF.Abs(EditorAnglesOf(expected.Yaw - actual.Yaw)) < 1e-2f && MathF.Abs(expected.Bank - actual.Bank) < 1e-2f,
+            Vector3.Distance(expected.Position, actual.Position) < 2e-3f && MathF.Abs(EditorAnglesOf(expected.Yaw - actual.Yaw)) < 1e-2f && MathF.Abs(expected.Bank - actual.Bank) < 1e-2f,
             $"expected {expected}, got {actual}");
     }
 
