@@ -207,7 +207,7 @@ public sealed partial class CourseEdits
         return result;
     }
 
-    /// <summary>Turns the element <paramref name="id"/> about its anchor by <paramref name="steps"/> of <see cref="RotationStep"/> degrees (positive toward +X).</summary>
+    /// <summary>Turns the element <paramref name="id"/> about its anchor by <paramref name="steps"/> of <see cref="RotationStep"/> degrees (positive turns +Z toward +X, as yaw does: to a driver's left).</summary>
     public EditResult Rotate(string id, int steps)
     {
         var degrees = EditorMath.Normalise(steps * RotationStep);

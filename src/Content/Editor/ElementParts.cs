@@ -84,10 +84,11 @@ public sealed record ElementParts(
         var parts = kind switch
         {
             ElementKind.Road => Road(frame),
-            ElementKind.CurveLeft => Bend(frame, -CurveDegrees, CurveRadius, 0),
-            ElementKind.CurveRight => Bend(frame, CurveDegrees, CurveRadius, 0),
-            ElementKind.BankLeft => Bend(frame, -BankDegrees, BankRadius, BankRoll),
-            ElementKind.BankRight => Bend(frame, BankDegrees, BankRadius, BankRoll),
+            // A positive yaw turns +Z toward +X, which is to the left of a driver facing +Z.
+            ElementKind.CurveLeft => Bend(frame, CurveDegrees, CurveRadius, 0),
+            ElementKind.CurveRight => Bend(frame, -CurveDegrees, CurveRadius, 0),
+            ElementKind.BankLeft => Bend(frame, BankDegrees, BankRadius, BankRoll),
+            ElementKind.BankRight => Bend(frame, -BankDegrees, BankRadius, BankRoll),
             ElementKind.Ramp => Wedge(frame, PieceKind.Ramp, RoadWidth, RampRise, RampLength, RampColour, 0),
             ElementKind.Kicker => Wedge(frame, PieceKind.Kicker, RoadWidth - 2, KickerRise, KickerRise / MathF.Tan(float.DegreesToRadians(KickerDegrees)), KickerColour, KickerGap),
             ElementKind.Wall => Solo(piece: frame.Piece(PieceKind.Wall, new(0, 1, 0), 0, 0, new(0.5f, 2, RoadLength), WallColour)),
@@ -135,7 +136,7 @@ public sealed record ElementParts(
             null,
             frame.Pose(new(0, gap > 0 ? 0 : rise, length + gap), 0, 0));
 
-    // Sections of at most 15 degrees along an arc (positive degrees turn toward +X), each a slab centred on the arc at its
+    // Sections of at most 15 degrees along an arc (positive degrees turn toward +X, to the driver's left), each a slab centred on the arc at its
     // middle and long enough that neighbours overlap at the outer edge; a banked bend rolls them toward the inside, easing the
     // roll in and out by RollStep a section so it ends level with the road it joins.
     private static ElementParts Bend(Frame frame, float degrees, float radius, float bank)
@@ -145,7 +146,7 @@ public sealed record ElementParts(
         var step = degrees / sections;
         var sign = MathF.Sign(degrees);
         var half = float.DegreesToRadians(MathF.Abs(step) / 2);
-        var length = EditorMath.Millimetres((2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f);
+        var length = EditorMath.Thousandths((2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f);
         var pieces = new List<CoursePiece>(sections);
         for (var i = 0; i < sections; i++)
         {
@@ -176,7 +177,7 @@ public sealed record ElementParts(
         public Vector3 Point(Vector3 local) => EditorMath.Millimetres(at.Position + Vector3.Transform(local, _turn));
 
         public CourseRotation Rotation(float yaw, float roll) =>
-            new(EditorMath.Normalise(at.Yaw + yaw), 0, at.Bank + roll);
+            new(EditorMath.Thousandths(EditorMath.Normalise(at.Yaw + yaw)), 0, EditorMath.Thousandths(at.Bank + roll));
 
         public EditorPose Pose(Vector3 local, float yaw, float bank) => new(Point(local), EditorMath.Normalise(at.Yaw + yaw), at.Bank + bank);
 
@@ -200,9 +201,9 @@ internal static class EditorMath
         return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
     }
 
-    /// <summary><paramref name="metres"/> to the nearest millimetre: far finer than a car feels, and the file reads "0.257", not "0.25700003".</summary>
-    public static float Millimetres(float metres) => MathF.Round(metres * 1000f) / 1000f;
+    /// <summary><paramref name="value"/> to the nearest thousandth (a millimetre, a thousandth of a degree): far finer than a car feels, and the file reads "0.257", not "0.25700003".</summary>
+    public static float Thousandths(float value) => MathF.Round(value * 1000f) / 1000f;
 
     /// <summary>Each axis of <paramref name="point"/> to the nearest millimetre.</summary>
-    public static Vector3 Millimetres(Vector3 point) => new(Millimetres(point.X), Millimetres(point.Y), Millimetres(point.Z));
+    public static Vector3 Millimetres(Vector3 point) => new(Thousandths(point.X), Thousandths(point.Y), Thousandths(point.Z));
 }
