@@ -360,6 +360,12 @@ public sealed class MyCourses
 
         try
         {
+            // A pipe or a device in its place would block the read, or never end it.
+            if (!AtomicFile.HasContent(path))
+            {
+                throw new FormatException("it is empty or not a regular file");
+            }
+
             using var document = JsonDocument.Parse(ContentStore.ReadFile(path, IndexFileName, CourseLimits.MaxFileBytes));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
@@ -380,7 +386,7 @@ public sealed class MyCourses
 
             return index;
         }
-        catch (Exception e) when (e is JsonException or FormatException or DataFileException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or DataFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Said once: the list is read again and again while the screen is open.
             if (!_indexWarned)

@@ -150,6 +150,20 @@ public sealed class MyCoursesTests : IDisposable
         Assert.True(Assert.Single(_store.List()).IsPlayable);
     }
 
+    [SkippableFact]
+    public void A_pipe_in_place_of_the_index_is_a_damaged_index_and_does_not_block()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        _store.SaveChecked(Checked("Hill Run"));
+        SpecialFiles.Make("named pipe", _store.IndexPath);
+
+        IReadOnlyList<MyCourseEntry> list = [];
+        SpecialFiles.RunWithoutBlocking(() => list = _store.List(), _store.IndexPath);
+
+        Assert.False(Assert.Single(list).IsPlayable);
+        Assert.Single(_warnings);
+    }
+
     [Fact]
     public void Deleting_a_course_removes_its_file_and_its_check()
     {
