@@ -50,6 +50,7 @@ public sealed partial class CourseEdits
     }
 
     /// <summary>A new course: a spawn point on a first road slab.</summary>
+    /// <exception cref="DataFileException">The name is one the course format refuses (empty, over 64 characters, spaces at either end).</exception>
     public static CourseEdits Blank(string name = BlankName)
     {
         var road = ElementParts.Make(ElementKind.Road, new EditorPose(Vector3.Zero, 0), CourseElements.NextName(Empty, ElementKind.Road));
