@@ -4,6 +4,7 @@ using Stuntway.Content.Audio;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Render;
+using Stuntway.Game.Tests.Support;
 using Stuntway.Packages.Particles;
 using Stuntway.Packages.Vehicles;
 
@@ -108,8 +109,12 @@ public sealed class CarEffectsTests
     {
         // A first run pays for what the runtime does once (code compiled again after its first calls); the second is measured.
         BoostAndSmoke(measured: 0);
-        var (bytes, smoking) = BoostAndSmoke(measured: 30);
-        Assert.True(smoking, "the car boosted and smoked through the measured frames");
+        var bytes = SteadyAllocation.Frames(() =>
+        {
+            var (frames, smoking) = BoostAndSmoke(measured: 30);
+            Assert.True(smoking, "the car boosted and smoked through the measured frames");
+            return frames;
+        });
         Assert.True(bytes.Length == 0, $"frames that allocated (frame, bytes): {string.Join(", ", bytes)}");
     }
 

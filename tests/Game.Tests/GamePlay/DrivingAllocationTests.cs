@@ -14,9 +14,13 @@ public sealed class DrivingAllocationTests
         // A first drive pays for what a run makes once (code compiled again after its first calls, the first crossing of a
         // volume); the second is measured.
         Drive(level, frames: 360);
-        var (allocating, car, driver) = Drive(level, frames: 240, measured: 120);
+        var allocating = SteadyAllocation.Frames(() =>
+        {
+            var (frames, car, driver) = Drive(level, frames: 240, measured: 120);
+            Assert.True(car.Speed > 5f && driver.Next > 0, $"level {level}: the car was not driving ({car.Speed:F1} m/s, waypoint {driver.Next})");
+            return frames;
+        });
 
-        Assert.True(car.Speed > 5f && driver.Next > 0, $"level {level}: the car was not driving ({car.Speed:F1} m/s, waypoint {driver.Next})");
         Assert.True(allocating.Length == 0, $"level {level}: frames that allocated (frame, bytes): {string.Join(", ", allocating)}");
     }
 
