@@ -93,6 +93,10 @@ public sealed partial class KV_GameController
             {
                 ReturnVehicle(vehicle, spawn.Transform.Position, spawn.Transform.LocalRotation);
             }
+
+            // The chase view was following the fall far below: from there it would swing up for a second and shake as if the car
+            // had landed from that fall, so it starts again behind the car where it stands.
+            CarCamera?.Get<FollowCamera>()?.Snap();
         }
 
         CloseReviveOffer();

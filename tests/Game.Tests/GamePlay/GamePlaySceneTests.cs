@@ -9,6 +9,7 @@ using Stuntway.Engine.Audio;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Ui;
+using Stuntway.Packages.AdsSdk;
 using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.GamePlay;
@@ -286,6 +287,42 @@ public sealed class GamePlaySceneTests
         Assert.False(run.Ui.OfferWall.IsLive);
         Assert.True(run.Ui.LevelFailed!.IsLive);
         Assert.Equal(GamePlayReasons.OutOfTimeText, run.Ui.GameOverText!.Text);
+    }
+
+    [Fact]
+    public void A_revive_past_the_checkpoint_puts_the_car_there_under_a_steady_chase_view_and_it_drives_on()
+    {
+        using var run = new GamePlayRun(2);
+        var ads = AdsRuntime.Of(run.Engine).Test;
+        var checkpoint = run.Volumes(TriggerTags.CheckPoint)[0];
+        run.PlaceCar(checkpoint.Transform.Position);
+        // Over the side after the checkpoint: a long fall to the revive volume far below the course.
+        run.PlaceCar(run.Volumes(TriggerTags.Revive)[0].Transform.Position + new Vector3(0, 15, 0), frames: 1);
+        Assert.True(run.Host.RunUntil(() => run.Ui.OfferWall!.IsLive, 60 * 5) >= 0, "the offer opened");
+
+        run.Host.Click("ReviveBtn");
+        Assert.Equal(AdFormat.RewardVideo, ads.ShowingFormat);
+        Assert.True(ads.Complete());
+        run.Host.RunFrames(1);
+
+        var car = run.Car!;
+        var at = car.Object.Transform.Position;
+        var respawn = GamePlayRun.Course(2).Triggers.First(t => t.Tag == TriggerTags.CheckPoint).Respawn!.Position;
+        Assert.True(Vector3.Distance(respawn, at) < 1.5f, $"put back at {at}, the checkpoint's return point is {respawn}");
+        var follow = run.Controller.CarCamera!.Get<FollowCamera>()!;
+        var forward = Vector3.Transform(Vector3.UnitZ, car.Object.Transform.Rotation);
+        var toCar = at - follow.Object.Transform.Position;
+        var flat = new Vector2(toCar.X, toCar.Z);
+        var along = Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(new Vector2(forward.X, forward.Z)));
+        Assert.True(along > 0.99f && flat.Length() is > 4f and < 10f, $"the chase view is {flat.Length():F1} m from the car, {MathF.Acos(Math.Min(1f, along)) * 180f / MathF.PI:F0} degrees off its heading");
+        Assert.Equal(0f, follow.ShakeOffset);
+
+        run.Engine.Input.SetKey(Key.Up, true);
+        run.Host.RunSeconds(3);
+        var driven = car.Object.Transform.Position - at;
+        Assert.True(Vector3.Dot(driven, forward) > 15f && car.Body.Velocity.Length() > 8f, $"drove {driven} from the return point, at {car.Body.Velocity.Length():F1} m/s");
+        Assert.False(run.Ui.OfferWall!.IsLive);
+        Assert.Null(GameManager.Instance.GameStatus);
     }
 
     [Fact]
