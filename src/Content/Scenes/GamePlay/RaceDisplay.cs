@@ -30,6 +30,7 @@ internal sealed class RaceDisplay : Behaviour
     /// <summary>The run time's milliseconds (".mmm").</summary>
     public Label? RunTimeFraction { get; init; }
 
+    /// <summary>The newest split gap; its backing is its parent, shown and hidden with it.</summary>
     public Label? Split { get; init; }
 
     public SceneObject? Result { get; init; }
@@ -55,9 +56,13 @@ internal sealed class RaceDisplay : Behaviour
             new UiSlot(MenuKit.Center, new Vector2(-50, 0), new Vector2(110, 50)));
         var fraction = MenuKit.Label(timePanel.Object, "RunTimeFraction", RaceText.Fraction(0), TextStyle.Strong(34, Palette.Text, TextAlign.Left),
             new UiSlot(MenuKit.Center, new Vector2(45, 0), new Vector2(80, 50)));
-        var split = MenuKit.Label(hud, "SplitText", "", TextStyle.Strong(30, Palette.Text),
-            new UiSlot(MenuKit.TopRight, new Vector2(-150, 176), new Vector2(220, 40)));
-        split.Object.SetActive(false);
+        // The gap sits on a backing of its own: red and green alone are lost against a sunset or desert sky.
+        var splitPanel = MenuKit.Panel(hud, "Split", Palette.Night.WithAlpha(0.7f),
+            new UiSlot(MenuKit.TopRight, new Vector2(-150, 180), new Vector2(220, 44)), 1f);
+        splitPanel.BlocksPointer = false;
+        var split = MenuKit.Label(splitPanel.Object, "SplitText", "", TextStyle.Strong(30, Palette.Text),
+            new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(220, 40)));
+        splitPanel.Object.SetActive(false);
 
         var strip = MenuKit.Panel(dialogs, "RaceResult", Palette.Night.WithAlpha(0.8f),
             new UiSlot(MenuKit.Top, new Vector2(0, 212), new Vector2(980, 62)), 0.4f);
@@ -101,7 +106,7 @@ internal sealed class RaceDisplay : Behaviour
             _splitsShown = 0;
             _splitLeft = 0f;
             _resultShown = false;
-            Split?.Object.SetActive(false);
+            Split?.Object.Parent?.SetActive(false);
             Result?.SetActive(false);
         }
 
@@ -148,7 +153,7 @@ internal sealed class RaceDisplay : Behaviour
                 _ => Palette.Text,
             };
             _splitLeft = SplitSeconds;
-            label.Object.SetActive(true);
+            label.Object.Parent?.SetActive(true);
         }
         else if (_splitLeft > 0f && Engine.Time.Scale > 0f)
         {
@@ -156,7 +161,7 @@ internal sealed class RaceDisplay : Behaviour
             _splitLeft -= Engine.Time.UnscaledDelta;
             if (_splitLeft <= 0f)
             {
-                label.Object.SetActive(false);
+                label.Object.Parent?.SetActive(false);
             }
         }
     }
