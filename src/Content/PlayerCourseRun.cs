@@ -12,19 +12,18 @@ namespace Stuntway.Content;
 public static class PlayerCourseRun
 {
     /// <summary>
-    /// Drives <paramref name="course"/> as it is, from <paramref name="start"/> (the road under the editor's cursor: the car stands
-    /// <see cref="CourseTrigger.RespawnHeight"/> above it, facing its heading) or its first spawn point when null: no ads, no revive
-    /// offer (a fall puts the car straight back), no records, nothing saved. <see cref="OwnCourseRun.TestDriveReturnKey"/> and the
-    /// pause panel's BACK go back to the scene named <paramref name="returnScene"/>.
+    /// Drives <paramref name="course"/> as it is, with the car's origin at <paramref name="start"/> (by the piece under the editor's
+    /// cursor) or at its first spawn point when null: no ads, no revive offer (a fall puts the car straight back), no records,
+    /// nothing saved. <see cref="OwnCourseRun.TestDriveReturnKey"/> and the pause panel's BACK go back to the scene named
+    /// <paramref name="returnScene"/>.
     /// </summary>
     /// <remarks>A course without a level section (a first draft) is driven with no countdown; without a finish it cannot be completed.</remarks>
-    public static void TestDrive(GameEngine engine, Course course, EditorPose? start, string returnScene)
+    public static void TestDrive(GameEngine engine, Course course, CourseSpawn? start, string returnScene)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(course);
         ArgumentException.ThrowIfNullOrEmpty(returnScene);
-        var spawn = start is { } pose ? new CourseSpawn(pose.Position + new System.Numerics.Vector3(0, CourseTrigger.RespawnHeight, 0), pose.Yaw) : null;
-        Load(engine, new OwnCourseRequest(course, spawn, OwnCourseRun.ForTestDrive(course.Name, returnScene)));
+        Load(engine, new OwnCourseRequest(course, start, OwnCourseRun.ForTestDrive(course.Name, returnScene)));
     }
 
     /// <summary>

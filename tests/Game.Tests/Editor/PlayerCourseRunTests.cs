@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stuntway.Content;
 using Stuntway.Content.Courses;
-using Stuntway.Content.Editor;
 using Stuntway.Engine.Input;
 using Stuntway.Game.Tests.Support;
 
@@ -124,12 +123,12 @@ public sealed class PlayerCourseRunTests : IDisposable
     {
         var save = SaveBytes();
         var course = PlayerCourseFixture.Build();
-        var start = new EditorPose(new Vector3(0, 0, PlayerCourseFixture.CheckpointZ - 20), 0);
+        var start = new CourseSpawn(new Vector3(0, 1, PlayerCourseFixture.CheckpointZ - 20), 0);
         PlayerCourseRun.TestDrive(_game.Engine, course, start, nameof(Scenes.MainMenu));
         UntilDriving();
         var c = Controller;
         var car = c.MyPlayerIs!;
-        Assert.True(Vector3.Distance(start.Position + Vector3.UnitY, car.Transform.Position) < 1f, $"the car starts at {car.Transform.Position}, not where the test drive asked");
+        Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1f, $"the car starts at {car.Transform.Position}, not where the test drive asked");
 
         // Off the edge into the void: no offer, no video, the car is back on the course at once.
         var revive = c.CurrentLevelData!.LevelObject!.SelfAndDescendants().First(o => o.Tag == PlayerActions.ReviveTag);
@@ -143,7 +142,7 @@ public sealed class PlayerCourseRunTests : IDisposable
             // From the result panel of a drive started afresh, so unrevived, from the same start.
             Assert.True(c.RestartRun(), "the test drive can be started again");
             _game.Host.RunFrames(1);
-            Assert.True(Vector3.Distance(start.Position + Vector3.UnitY, car.Transform.Position) < 1f, $"the restart put the car at {car.Transform.Position}");
+            Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1f, $"the restart put the car at {car.Transform.Position}");
             _ = new ScriptedDriver(car.Get<Packages.Vehicles.VehicleController>()!, [.. PlayerCourseFixture.Route(course).Where(w => w.Position.Z > start.Position.Z)]);
             _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive, 60 * 40);
             Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the test drive could not be finished");
