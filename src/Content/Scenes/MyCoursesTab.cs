@@ -72,6 +72,11 @@ internal static class MyCoursesTab
 
             tabs[0].Color = courses ? Palette.NavyLight : Palette.Teal;
             tabs[1].Color = courses ? Palette.Teal : Palette.NavyLight;
+            // The focus stays on the tab just pressed, from where the arrows go on into what it shows.
+            if (engine.Ui.Focused is { } focused && !focused.Object.IsLive)
+            {
+                engine.Ui.Focus(tabs[courses ? 1 : 0]);
+            }
         }
 
         Show(shown.Courses);
@@ -85,6 +90,8 @@ internal static class MyCoursesTab
         var button = o.Add(new Button { Color = entry.IsPlayable ? Palette.Orange : Palette.NavyLight, Roundness = 0.25f });
         button.Place(MenuKit.TopLeft, center, new Vector2(RowWidth - 2f * Padding, RowHeight));
         button.Interactable = entry.IsPlayable;
+        // The first course that can be played takes the focus when the tab opens with the scene.
+        button.MainAction = entry.IsPlayable && !panel.SelfAndDescendants().Any(d => d.Get<Button>() is { MainAction: true });
         button.OnClick(() =>
         {
             controller.ButtonClick?.Play();
