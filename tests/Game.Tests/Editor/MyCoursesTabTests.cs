@@ -88,6 +88,8 @@ public sealed class MyCoursesTabTests : IDisposable
         Assert.Equal("DAMAGED", Text(damaged, "CourseStatus"));
         Assert.Equal(listed.Error, Text(damaged, "CourseError"));
         Assert.False(((Button)damaged).Interactable, "a damaged file cannot be played");
+        Assert.False(PlayerCourseRun.Play(_game.Engine, store.List().Single(e => e.Name == "A Draft")), "a draft is not played whatever asks for it");
+        Assert.False(PlayerCourseRun.Play(_game.Engine, listed), "nor is a damaged file");
         _game.Host.Click(draft.Object.Name);
         _game.Host.Click(damaged.Object.Name);
         _game.Host.RunFrames(2);
