@@ -3,6 +3,7 @@ using Stuntway.Content;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Input;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Editor;
 
@@ -46,7 +47,7 @@ public sealed class PlayerCourseRunTests : IDisposable
     private void DriveToFinish(Course course)
     {
         var c = Controller;
-        _ = new ScriptedDriver(c.MyPlayerIs!.Get<Packages.Vehicles.VehicleController>()!, PlayerCourseFixture.Route(course));
+        _ = new ScriptedDriver(c.MyPlayerIs!.Get<VehicleController>()!, PlayerCourseFixture.Route(course));
         _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive || c.Game_Elements.LevelFailed!.IsLive || c.Game_Elements.OfferWall!.IsLive, 60 * 60);
         Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the scripted driver did not finish the player's course");
     }
@@ -132,7 +133,7 @@ public sealed class PlayerCourseRunTests : IDisposable
 
         // Off the edge into the void: no offer, no video, the car is back on the course at once.
         var revive = c.CurrentLevelData!.LevelObject!.SelfAndDescendants().First(o => o.Tag == PlayerActions.ReviveTag);
-        car.Get<Packages.Vehicles.VehicleController>()!.PlaceAt(revive.Transform.Position, Quaternion.Identity);
+        car.Get<VehicleController>()!.PlaceAt(revive.Transform.Position, Quaternion.Identity);
         _game.Host.RunFrames(5);
         Assert.False(c.Game_Elements.OfferWall!.IsLive, "a test drive offers no revive video");
         Assert.True(car.Transform.Position.Y > -1f, $"the fallen car was not put back: {car.Transform.Position}");
@@ -143,7 +144,7 @@ public sealed class PlayerCourseRunTests : IDisposable
             Assert.True(c.RestartRun(), "the test drive can be started again");
             _game.Host.RunFrames(1);
             Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1f, $"the restart put the car at {car.Transform.Position}");
-            _ = new ScriptedDriver(car.Get<Packages.Vehicles.VehicleController>()!, [.. PlayerCourseFixture.Route(course).Where(w => w.Position.Z > start.Position.Z)]);
+            _ = new ScriptedDriver(car.Get<VehicleController>()!, [.. PlayerCourseFixture.Route(course).Where(w => w.Position.Z > start.Position.Z)]);
             _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive, 60 * 40);
             Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the test drive could not be finished");
             Assert.False(c.RunRevived, "the drive from the start asked for went without a fall");
