@@ -23,6 +23,9 @@ public sealed class PlayerCourseRunTests : IDisposable
         SaveData.Instance.Level = LevelFiles.Count + 1;
         SaveData.Instance.Coins = 250;
         GameManager.Instance.CurrentLevel = 7;
+        // A free ride and another sky chosen earlier in the run must not change what a player's course is or looks like.
+        GameManager.Instance.FreeMode = true;
+        GameManager.Instance.SkyNum = 2;
         KV_SaveLoad.SaveProgress();
     }
 
@@ -62,6 +65,7 @@ public sealed class PlayerCourseRunTests : IDisposable
         var c = Controller;
         Assert.Equal(2, c.CurrentLevelData!.Objectives.Count);
         Assert.True(c.isTimerEnabled, "the course's countdown runs");
+        Assert.Equal(c.secondSkybox[0], _game.Engine.Render.Environment.Sky);
         Assert.Equal("Course", _game.Engine.FindByName("Title")!.Get<Engine.Ui.Label>()!.Text);
         Assert.Equal(PlayerCourseFixture.Name, _game.Engine.FindByName("LevelName")!.Get<Engine.Ui.Label>()!.Text);
 
@@ -111,6 +115,7 @@ public sealed class PlayerCourseRunTests : IDisposable
 
         Controller.MainMenu();
         _game.Host.RunFrames(2);
+        GameManager.Instance.FreeMode = false;
         _game.Engine.Scenes.Load(nameof(Scenes.GamePlay));
         _game.Host.RunFrames(2);
         Assert.Null(Controller.OwnCourse);
