@@ -122,6 +122,21 @@ public sealed class PlayerCourseRunTests : IDisposable
         Assert.Equal(7, Controller.currentLevel);
     }
 
+    [Fact]
+    public void A_draft_without_a_level_section_is_test_driven_without_a_countdown_through_its_objectives()
+    {
+        var draft = PlayerCourseFixture.Build() with { Level = null };
+        PlayerCourseRun.TestDrive(_game.Engine, draft, null, nameof(Scenes.MainMenu));
+        UntilDriving();
+        var c = Controller;
+        Assert.False(c.isTimerEnabled, "a draft has no countdown");
+        Assert.Equal(2, c.CurrentLevelData!.Objectives.Count);
+        Assert.True(Vector3.Distance(draft.Spawns[0].Position, c.MyPlayerIs!.Transform.Position) < 1f, "the car starts at the draft's spawn point");
+        _ = new ScriptedDriver(c.MyPlayerIs!.Get<VehicleController>()!, PlayerCourseFixture.Route(PlayerCourseFixture.Build()));
+        _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive, 60 * 40);
+        Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the draft could be driven to its finish");
+    }
+
     [Theory]
     [InlineData("key")]
     [InlineData("pause panel")]
