@@ -22,4 +22,15 @@ public sealed record Course(
 
     /// <summary>The objective chain: the triggers tagged "CheckPoint" in file order, then the one tagged "FinshPoint".</summary>
     public IEnumerable<CourseTrigger> Objectives => Triggers.Where(t => TriggerTags.IsObjective(t.Tag));
+
+    /// <summary>Whether <paramref name="other"/> holds the same course: the same members and the same entries in every list, in order.</summary>
+    /// <remarks>Compared by content, so a course read back from its written text equals the course it was written from.</remarks>
+    public bool Equals(Course? other) =>
+        other is not null && (ReferenceEquals(this, other) ||
+            (Name == other.Name && Environment == other.Environment && Equals(Level, other.Level) &&
+             Pieces.SequenceEqual(other.Pieces) && Triggers.SequenceEqual(other.Triggers) && Spawns.SequenceEqual(other.Spawns) &&
+             Items.SequenceEqual(other.Items) && Decorations.SequenceEqual(other.Decorations)));
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(Name, Environment, Pieces.Count, Triggers.Count, Spawns.Count, Items.Count, Decorations.Count);
 }

@@ -56,6 +56,10 @@ public static class CourseGeometry
         return best;
     }
 
+    /// <summary>Distance (metres) along a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters an oriented box; null when it misses it or starts inside.</summary>
+    public static float? RayEntry(Vector3 centre, CourseRotation rotation, Vector3 size, Vector3 origin, Vector3 direction) =>
+        EntryDistance(centre, rotation.ToQuaternion(), size, origin, direction);
+
     /// <summary>
     /// Distance (metres) along the ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters the
     /// box of full <paramref name="size"/> centred at <paramref name="centre"/>; null when it misses or starts inside.

@@ -26,4 +26,14 @@ public sealed record CourseLevel(
 
     /// <summary>Length of the countdown, in seconds: minutes times 60 plus seconds.</summary>
     public int TotalSeconds => (Minutes * 60) + Seconds;
+
+    /// <summary>Whether <paramref name="other"/> is the same level section, list entries compared in order.</summary>
+    public bool Equals(CourseLevel? other) =>
+        other is not null && (ReferenceEquals(this, other) ||
+            (IsTimeBased == other.IsTimeBased && Minutes == other.Minutes && Seconds == other.Seconds && ThisLevelCoins == other.ThisLevelCoins &&
+             GiveReward == other.GiveReward && Medals == other.Medals && RewardLevels.SequenceEqual(other.RewardLevels) &&
+             Route.SequenceEqual(other.Route) && Tutorial.SequenceEqual(other.Tutorial)));
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(IsTimeBased, Minutes, Seconds, ThisLevelCoins, GiveReward, Medals, Route.Count);
 }

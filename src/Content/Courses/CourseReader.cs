@@ -99,18 +99,11 @@ internal sealed class CourseReader
             var t = triggers[i];
             if (t.Tag == TriggerTags.CheckPoint && t.Respawn is null)
             {
-                var axis = Vector3.Transform(Vector3.UnitZ, t.Rotation.ToQuaternion()) with { Y = 0 };
-                axis = axis.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(axis);
-                if (Vector3.Dot(axis, t.Position - previous) < 0)
+                t = t with
                 {
-                    axis = -axis;
-                }
-
-                var past = t.Position + (axis * CourseTrigger.RespawnPast);
-                var top = t.Position.Y + (t.Size.Y / 2);
-                var road = CourseGeometry.SurfaceBelow(pieces, past with { Y = top })
-                    ?? throw Fault($"triggers[{i}]", $"no road {CourseTrigger.RespawnPast.ToString(CultureInfo.InvariantCulture)} m past the checkpoint to put a revived car on; give the checkpoint a respawn");
-                t = t with { Respawn = new CourseSpawn(past with { Y = road + CourseTrigger.RespawnHeight }, float.RadiansToDegrees(MathF.Atan2(axis.X, axis.Z))) };
+                    Respawn = DerivedRespawn(t, pieces, previous)
+                        ?? throw Fault($"triggers[{i}]", $"no road {CourseTrigger.RespawnPast.ToString(CultureInfo.InvariantCulture)} m past the checkpoint to put a revived car on; give the checkpoint a respawn"),
+                };
             }
 
             if (TriggerTags.IsObjective(t.Tag))
@@ -122,6 +115,26 @@ internal sealed class CourseReader
         }
 
         return result.AsReadOnly();
+    }
+
+    /// <summary>
+    /// The respawn point <paramref name="checkpoint"/> gets when its file names none, with <paramref name="previous"/> the
+    /// previous objective's centre (or the first spawn's position); null when there is no road past it.
+    /// </summary>
+    internal static CourseSpawn? DerivedRespawn(CourseTrigger checkpoint, IReadOnlyList<CoursePiece> pieces, Vector3 previous)
+    {
+        var axis = Vector3.Transform(Vector3.UnitZ, checkpoint.Rotation.ToQuaternion()) with { Y = 0 };
+        axis = axis.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(axis);
+        if (Vector3.Dot(axis, checkpoint.Position - previous) < 0)
+        {
+            axis = -axis;
+        }
+
+        var past = checkpoint.Position + (axis * CourseTrigger.RespawnPast);
+        var top = checkpoint.Position.Y + (checkpoint.Size.Y / 2);
+        return CourseGeometry.SurfaceBelow(pieces, past with { Y = top }) is { } road
+            ? new CourseSpawn(past with { Y = road + CourseTrigger.RespawnHeight }, float.RadiansToDegrees(MathF.Atan2(axis.X, axis.Z)))
+            : null;
     }
 
     private CourseLevel ReadLevel(Node node, IReadOnlyList<CourseTrigger> triggers)
