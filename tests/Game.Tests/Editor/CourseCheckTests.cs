@@ -60,6 +60,23 @@ public sealed class CourseCheckTests
         Assert.Equal(1.0, shares[^1]);
     }
 
+    [Fact]
+    public void A_course_made_from_the_palette_passes_and_its_checked_form_reads_back_from_its_file_unchanged()
+    {
+        var edits = CourseEdits.Blank();
+        foreach (var kind in new[] { ElementKind.Road, ElementKind.Ramp, ElementKind.Road, ElementKind.Kicker, ElementKind.Road, ElementKind.BankLeft, ElementKind.Road, ElementKind.CurveRight, ElementKind.Road, ElementKind.Finish })
+        {
+            var placed = edits.PlaceSnapped(kind);
+            Assert.True(placed.IsDone, $"{kind}: {placed.Refusal}");
+        }
+
+        var report = CourseCheck.Run(edits.Course, null, CancellationToken.None);
+
+        Assert.True(report.Passed, string.Join("; ", report.Faults.Select(f => f.Message)));
+        var saved = CourseWriter.Write(report.Checked!);
+        Assert.Equal(report.Checked, CourseLoader.Parse(saved, "checked.json"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
