@@ -106,7 +106,10 @@ public sealed class CourseCheckTests
     public void A_cancelled_check_stops_its_drives_and_throws()
     {
         using var cancel = new CancellationTokenSource();
-        var driving = new Recorder([], share =>
+        var shares = new List<double>();
+
+        // Stopped as soon as the first drive reaches the checkpoint, well before any could reach the finish.
+        var driving = new Recorder(shares, share =>
         {
             if (share > 0.15)
             {
@@ -115,6 +118,10 @@ public sealed class CourseCheckTests
         });
 
         Assert.ThrowsAny<OperationCanceledException>(() => CourseCheck.Run(CheckCourses.Good(), driving, cancel.Token));
+        lock (shares)
+        {
+            Assert.True(shares.Max() < 0.5, $"the drives went on after the check was stopped: {string.Join(", ", shares)}");
+        }
     }
 
     private static Course Break(string broken)
