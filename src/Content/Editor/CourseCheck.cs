@@ -83,9 +83,12 @@ public static class CourseCheck
         }
 
         var shares = new double[lines.Count];
+        // One core is left to the thread that draws the editor.
+        using var cores = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
         var drives = lines.Select((line, i) => Task.Run(
             () =>
             {
+                cores.Wait(token);
                 DriveOutcome outcome;
                 try
                 {
@@ -95,6 +98,10 @@ public static class CourseCheck
                 {
                     // A drive that breaks down proves nothing either way; the others may still finish.
                     outcome = new DriveOutcome(null, new CourseFault($"the drive stopped on an error: {e.Message}", null, played.Spawns[0].Position));
+                }
+                finally
+                {
+                    cores.Release();
                 }
 
                 bar.Drive(shares, i, 1);
