@@ -1,3 +1,4 @@
+using Stuntway.Packages.Vehicles;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Content.Environments;

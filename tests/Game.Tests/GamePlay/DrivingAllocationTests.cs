@@ -1,5 +1,6 @@
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.GamePlay;
 

@@ -1,3 +1,4 @@
+using Stuntway.Packages.Vehicles;
 using System.Globalization;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Input;

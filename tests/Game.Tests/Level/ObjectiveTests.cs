@@ -1,3 +1,4 @@
+using Stuntway.Packages.Vehicles;
 using System.Numerics;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Ui;

@@ -1,3 +1,4 @@
+using Stuntway.Packages.Vehicles;
 using System.Globalization;
 using System.Numerics;
 using Stuntway.Content.Courses;

@@ -1,4 +1,5 @@
 using Stuntway.Engine.Platform;
+using Stuntway.Packages.Vehicles;
 using System.Numerics;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;

@@ -1,6 +1,7 @@
 using Stuntway.Engine.Input;
 using Stuntway.Game.Tests.GamePlay;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Race;
 

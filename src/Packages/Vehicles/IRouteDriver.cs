@@ -1,6 +1,6 @@
-namespace Stuntway.Game.Tests.Support;
+namespace Stuntway.Packages.Vehicles;
 
-/// <summary>A driver that takes a car along a list of waypoints, as the level drives see it.</summary>
+/// <summary>A driver that takes a car along a list of waypoints, as the course drives see it.</summary>
 public interface IRouteDriver
 {
     /// <summary>Index of the waypoint being driven to; the route's length once all are behind.</summary>

@@ -1,18 +1,10 @@
 using System.Numerics;
-using Stuntway.Packages.Vehicles;
 
-namespace Stuntway.Game.Tests.Support;
-
-/// <summary>One place the scripted driver aims for, with the speed to hold on the way there.</summary>
-/// <param name="Position">World position to reach, in metres (height is ignored).</param>
-/// <param name="Speed">Speed to hold while heading there, in metres per second.</param>
-/// <param name="Boost">Whether to hold the boost on the way.</param>
-/// <param name="Radius">How close counts as reached, in metres.</param>
-public readonly record struct Waypoint(Vector3 Position, float Speed, bool Boost = false, float Radius = 4f);
+namespace Stuntway.Packages.Vehicles;
 
 /// <summary>
 /// Drives a real car through a list of waypoints with only a player's controls (throttle, brake, steer, boost), deciding once per
-/// physics step, so a test can prove a course can be driven. A waypoint also counts as reached once the car has passed it.
+/// physics step, so a course can be proved drivable. A waypoint also counts as reached once the car has passed it.
 /// </summary>
 public sealed class ScriptedDriver : IRouteDriver
 {
@@ -22,6 +14,8 @@ public sealed class ScriptedDriver : IRouteDriver
     /// <summary>Takes over <paramref name="car"/>'s controls and starts on the first waypoint.</summary>
     public ScriptedDriver(VehicleController car, IReadOnlyList<Waypoint> route)
     {
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(route);
         _car = car;
         _route = route;
         car.Input = new ScriptedDriveInput { Decide = Decide };
