@@ -11,7 +11,8 @@ namespace Stuntway.Content;
 /// <summary>
 /// Level play: the played level's course (every other level an empty entry), one body per roster vehicle, the camera rig, the skies,
 /// the level audio, the HUD, the pause, result, reward and revive panels, the loading screen and level 1's cut scene, all wired
-/// to the level controller on the object tagged "GameController".
+/// to the level controller on the object tagged "GameController". A player's own course asked for through
+/// <see cref="PlayerCourseRun"/> is played in place of the campaign's level.
 /// </summary>
 internal static class GamePlayScene
 {
@@ -22,17 +23,23 @@ internal static class GamePlayScene
     {
         var run = GameManager.Instance;
         var content = engine.Platform.Content;
+        var own = PlayerCourseRun.Take(engine);
         var played = Math.Clamp(run.CurrentLevel, 1, LevelFiles.Count);
-        // Free mode draws its level only as the level starts; until then the chosen one gives the look.
-        if (!LevelFiles.TryLoad(content, played, out var shown, out var fault) && !run.FreeMode)
+        Course? shown;
+        if (own is not null)
         {
+            shown = own.Course.Level is null ? own.Course with { Level = own.Level } : own.Course;
+        }
+        else if (!LevelFiles.TryLoad(content, played, out shown, out var fault) && !run.FreeMode)
+        {
+            // Free mode draws its level only as the level starts; until then the chosen one gives the look.
             BackToLevels(engine, fault);
             return;
         }
 
-        var own = LevelSkies.For(shown?.Environment ?? LevelEnvironments.Names[0], engine.Log);
+        var look = LevelSkies.For(shown?.Environment ?? LevelEnvironments.Names[0], engine.Log);
         // The level's own look from the first frame: behind the loading screen and under the cut scene.
-        own.ApplyTo(engine);
+        look.ApplyTo(engine);
 
         var controller = new KV_GameController
         {
@@ -48,11 +55,21 @@ internal static class GamePlayScene
             GameWinDelay = 1.5f,
             GameLooseDelay = 1.5f,
             MoreAppsUrl = MoreAppsUrl,
+            OwnCourse = own?.Run,
         };
-        LevelCourses.Build(engine, controller, run.FreeMode ? null : played, shown, f => BackToLevels(engine, f));
-        (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, own);
+        if (own is not null)
+        {
+            LevelCourses.BuildOwn(engine, controller, shown!, own.Start);
+            controller.Reloading = () => PlayerCourseRun.Again(engine, own);
+        }
+        else
+        {
+            LevelCourses.Build(engine, controller, run.FreeMode ? null : played, shown, f => BackToLevels(engine, f));
+        }
+
+        (controller.secondSkybox, controller.Lights) = LevelSkies.Build(engine, look);
         controller.SFX_Elements = LevelAudio.Build(engine);
-        if (!run.FreeMode)
+        if (own is null && !run.FreeMode)
         {
             // Level 1's fly-over plays before the level is set up; free mode waits for the draw.
             LevelAudio.PlayMusic(controller.SFX_Elements, run.CurrentLevel);
@@ -90,6 +107,14 @@ internal static class GamePlayScene
         // Free mode draws its level when the scene starts: the titles and the music follow the level set up, not the one chosen.
         controller.LevelChosen += level =>
         {
+            if (own is not null)
+            {
+                hud.ShowCourse(own.Course.Name);
+                ResultPanelsBuilder.ShowCourse(header, own.Course.Name);
+                LevelAudio.PlayMusic(controller.SFX_Elements, level);
+                return;
+            }
+
             var name = LevelFiles.TryLoad(content, level, out var course, out _) ? course.Name : "";
             hud.ShowLevel(level, name);
             ResultPanelsBuilder.ShowLevel(header, level, name);
@@ -97,7 +122,7 @@ internal static class GamePlayScene
         };
         RewardPanelBuilder.Build(engine, kit, dialogs, controller);
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
-        var ghosts = LevelGhosts.Keeper(engine, controller, roster);
+        var ghosts = LevelGhosts.Keeper(engine, controller, roster, own is null);
         ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller, ghosts);
         // Over the pause panel, so its DONE takes Esc first and the game stays paused behind it.
         SettingsPanel.Build(dialogs);
@@ -111,7 +136,7 @@ internal static class GamePlayScene
         ui.LoadingScreen = LoadingScreens.Build(loading, out _);
 
         // Only level 1 outside free mode plays the cut scene, and then its course is the one built.
-        controller.CutScene = CutSceneBuilder.Build(engine, played == 1 ? shown : null, controller.Levels[0].LevelObject);
+        controller.CutScene = CutSceneBuilder.Build(engine, own is null && played == 1 ? shown : null, controller.Levels[0].LevelObject);
 
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = GameManager.GameControllerTag;
@@ -120,6 +145,11 @@ internal static class GamePlayScene
         controllerObject.Add(ghosts);
         controllerObject.Add(new CarHookup { Controller = controller, Follow = follow, Readout = hud.Readout, Buttons = hud.Buttons });
         RaceDisplay.Build(controllerObject, hud.Root, dialogs, controller);
+        if (own is { Run.TestDrive: true })
+        {
+            controllerObject.Add(new TestDriveReturn { Controller = controller });
+        }
+
         AdsSetup.AddTo(engine);
     }
 

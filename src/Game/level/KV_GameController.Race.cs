@@ -13,10 +13,21 @@ public sealed partial class KV_GameController
     /// <summary>The best times of every level.</summary>
     public RecordBook Records => RecordBook.OfRun(Engine.Platform, Log);
 
+    /// <summary>
+    /// The records of what is played: the current level's, an own course's under its record name, or none (a test drive keeps
+    /// none); empty until a run is added.
+    /// </summary>
+    public LevelRecords PlayedRecords => OwnCourse switch
+    {
+        null => Records.For(currentLevel),
+        { RecordName: { } name } => Records.ForCourse(name),
+        _ => new LevelRecords(),
+    };
+
     /// <summary>Begins a new run against the clock for the current level, measured against its best run, and starts its timer.</summary>
     public void StartRace()
     {
-        race = new RaceRun(new RunClock(Engine.FixedSteps.StepSeconds), Records.For(currentLevel).Best);
+        race = new RaceRun(new RunClock(Engine.FixedSteps.StepSeconds), PlayedRecords.Best);
         race.Clock.Start();
     }
 
@@ -51,16 +62,18 @@ public sealed partial class KV_GameController
         var revived = run.Clock.Revived;
         var medal = revived || targets is null ? Medal.None : targets.For(ms);
         var newRecord = false;
-        if (!revived)
+        var kept = OwnCourse is null || OwnCourse.RecordName is not null;
+        if (!revived && kept)
         {
             var player = GameManager.Instance.CurrentPlayer;
             var name = Engine.Platform.Preferences.GetString(KV_MainMenu.NameKey);
             var splits = run.Clock.Splits.Select(RunClock.Milliseconds).ToArray();
-            newRecord = Records.Add(currentLevel, new RunEntry(ms, player, name, Engine.Platform.Clock.LocalNow, splits, medal));
+            var entry = new RunEntry(ms, player, name, Engine.Platform.Clock.LocalNow, splits, medal);
+            newRecord = OwnCourse?.RecordName is { } course ? Records.AddCourse(course, entry) : Records.Add(currentLevel, entry);
             Records.Save(Engine.Platform, Log);
         }
 
-        var held = (Medal)Math.Max((int)medal, (int)Records.For(currentLevel).Medal);
+        var held = (Medal)Math.Max((int)medal, (int)PlayedRecords.Medal);
         run.Result = new RaceResult(ms, run.BestBefore?.Milliseconds, medal, newRecord, revived, targets?.Next(held));
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class KV_GameController
             yield return new WaitSeconds(GameLooseDelay);
             isLevelFail = true;
             ui.LevelFailed?.SetActive(true);
-            AdManager.Instance?.ShowSequence(2);
+            ShowAds(2);
         }
         else
         {
@@ -39,7 +39,7 @@ public sealed partial class KV_GameController
                 CarControls?.SetActive(false);
             }
 
-            AdManager.Instance?.ShowSequence(1);
+            ShowAds(1);
         }
 
         if (At(PlayerBody, GameManager.Instance.CurrentPlayer - 1)?.Get<VehicleController>() is { } vehicle)
@@ -48,7 +48,8 @@ public sealed partial class KV_GameController
             vehicle.MinEnginePitch = 0f;
         }
 
-        if (GameManager.Instance.LevelCoins <= 0)
+        // An own course shows the coins picked up on the HUD but pays none, so a course full of coins earns nothing in the shop.
+        if (GameManager.Instance.LevelCoins <= 0 || OwnCourse is not null)
         {
             ShowResultPanels();
         }
@@ -62,10 +63,10 @@ public sealed partial class KV_GameController
         ui.Header?.SetActive(true);
     }
 
-    /// <summary>Unlocks the next level and saves when the highest unlocked level was completed.</summary>
+    /// <summary>Unlocks the next level and saves when the highest unlocked level was completed (never for an own course).</summary>
     public void UpdateLevel()
     {
-        if (currentLevel == SaveData.Instance.Level)
+        if (OwnCourse is null && currentLevel == SaveData.Instance.Level)
         {
             SaveData.Instance.Level++;
             KV_SaveLoad.SaveProgress();
@@ -85,7 +86,7 @@ public sealed partial class KV_GameController
     public void PauseGame()
     {
         Time.Scale = 0f;
-        AdManager.Instance?.ShowSequence(1);
+        ShowAds(1);
         Engine.Audio.ListenerPaused = true;
     }
 
@@ -99,14 +100,15 @@ public sealed partial class KV_GameController
     /// <summary>Starts the same level again by reloading the active scene behind the loading screen.</summary>
     public void RetryLevel()
     {
+        Reloading?.Invoke();
         Game_Elements.LoadingScreen?.SetActive(true);
         Engine.Scenes.Load(Engine.Scenes.ActiveBuildIndex);
     }
 
-    /// <summary>Goes on to the next level, unless this was the last playable one.</summary>
+    /// <summary>Goes on to the next level, unless this was the last playable one or an own course was played.</summary>
     public void NextLevel()
     {
-        if (currentLevel == PlayableLevels)
+        if (currentLevel == PlayableLevels || OwnCourse is not null)
         {
             return;
         }
@@ -117,11 +119,18 @@ public sealed partial class KV_GameController
         UseFollowCamera();
     }
 
-    /// <summary>Leaves for the scene named by <see cref="PreviousScene"/> behind the loading screen.</summary>
+    /// <summary>Leaves for the scene named by <see cref="PreviousScene"/> (an own course's return scene) behind the loading screen.</summary>
     public void MainMenu()
     {
         Game_Elements.LoadingScreen?.SetActive(true);
-        SceneHandOver.Load(this, PreviousScene);
+        if (OwnCourse is { } own)
+        {
+            Engine.Scenes.Load(own.ReturnScene);
+        }
+        else
+        {
+            SceneHandOver.Load(this, PreviousScene);
+        }
     }
 
     /// <summary>The settings button; settings live in vehicle selection, so it has nothing to do here.</summary>

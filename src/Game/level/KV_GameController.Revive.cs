@@ -17,11 +17,20 @@ public sealed partial class KV_GameController
     public string MoreAppsUrl = "";
 
     /// <summary>Opens the revive offer and starts its timer bar, unless the run is already decided.</summary>
-    /// <remarks>A car lost in water sinks on into the revive volume under the course: a lost run offers nothing to revive.</remarks>
+    /// <remarks>
+    /// A car lost in water sinks on into the revive volume under the course: a lost run offers nothing to revive. A test drive
+    /// offers nothing either: the car goes straight back, as a paid revive would put it.
+    /// </remarks>
     public void CheckRewardedVideo()
     {
         if (resultStarted || GameManager.Instance.GameStatus == GameManager.LooseStatus)
         {
+            return;
+        }
+
+        if (OwnCourse is { TestDrive: true })
+        {
+            RepositionPlayer();
             return;
         }
 
@@ -89,7 +98,7 @@ public sealed partial class KV_GameController
                     ReturnVehicle(vehicle, vehicle.Transform.Position, vehicle.Transform.Rotation);
                 }
             }
-            else if (At(SpawnPoints, run.CurrentLevel - 1) is { } spawn)
+            else if (At(SpawnPoints, currentLevel - 1) is { } spawn)
             {
                 ReturnVehicle(vehicle, spawn.Transform.Position, spawn.Transform.LocalRotation);
             }
@@ -127,9 +136,14 @@ public sealed partial class KV_GameController
         }
     }
 
-    /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 2).</summary>
+    /// <summary>Asks for a rewarded video worth <see cref="AdManager.VideoRewardCoins"/> coins (reward selector 2); none on an own course.</summary>
     public void RewardedVideo()
     {
+        if (OwnCourse is not null)
+        {
+            return;
+        }
+
         AdManager.Instance?.ShowSequence(3);
         GameManager.Instance.KonSaReward = 2;
     }

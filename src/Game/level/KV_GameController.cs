@@ -153,6 +153,15 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
     /// </summary>
     public Action<int>? LevelChosen;
 
+    /// <summary>
+    /// The player's own course when one is played instead of a campaign level, else null: it is played as the last entry of
+    /// <see cref="Levels"/> and <see cref="SpawnPoints"/>, and the run leaves the campaign and the save record as they were.
+    /// </summary>
+    public OwnCourseRun? OwnCourse;
+
+    /// <summary>Called just before the retry reloads the scene, so scene data can ask for the same course again.</summary>
+    public Action? Reloading;
+
     /// <summary>The level controller of the loaded gameplay scene, else null.</summary>
     public static KV_GameController? Instance => SceneLookup.Find(GameRun.Current, ref GameRun.Current.GameController);
 
@@ -179,7 +188,11 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         Time.Scale = 1f;
         ApplySoundSetting();
         Log.Info("Level number is:" + new string(' ', 18) + run.CurrentLevel.ToString(CultureInfo.InvariantCulture));
-        if (run.FreeMode)
+        if (OwnCourse is not null)
+        {
+            Init();
+        }
+        else if (run.FreeMode)
         {
             FreeModeWalakam();
         }
@@ -242,8 +255,8 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         }
     }
 
-    /// <summary>Takes the level to play from the run state.</summary>
-    public void SpecifyCurrentLevel() => currentLevel = GameManager.Instance.CurrentLevel;
+    /// <summary>Takes the level to play from the run state; an own course is the last entry of <see cref="Levels"/>.</summary>
+    public void SpecifyCurrentLevel() => currentLevel = OwnCourse is null ? GameManager.Instance.CurrentLevel : Levels.Count;
 
     /// <summary>Shows the chosen vehicle and puts it on the level's spawn point (world position, local rotation).</summary>
     public void SpawnPlayer()
@@ -256,7 +269,7 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         }
 
         body.SetActive(true);
-        if (At(SpawnPoints, run.CurrentLevel - 1) is { } spawn)
+        if (At(SpawnPoints, currentLevel - 1) is { } spawn)
         {
             body.Transform.Position = spawn.Transform.Position;
             body.Transform.LocalRotation = spawn.Transform.LocalRotation;
@@ -344,10 +357,14 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         }
     }
 
-    /// <summary>Saves, then writes the balance to the two coin texts.</summary>
+    /// <summary>Saves (not while an own course is played), then writes the balance to the two coin texts.</summary>
     public void UpdateCoins()
     {
-        KV_SaveLoad.SaveProgress();
+        if (OwnCourse is null)
+        {
+            KV_SaveLoad.SaveProgress();
+        }
+
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
     }
 
@@ -414,6 +431,15 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
 
     // Gameplay honours the player's sound switch, which the start-up un-pause and the resume would otherwise override.
     private void ApplySoundSetting() => Engine.Audio.ListenerPaused = !SaveData.Instance.Sound;
+
+    // A test drive is the editor's: it shows no advertisement.
+    private void ShowAds(int sequence)
+    {
+        if (OwnCourse is not { TestDrive: true })
+        {
+            AdManager.Instance?.ShowSequence(sequence);
+        }
+    }
 
     private void PlayOneShot(AudioClip? clip)
     {

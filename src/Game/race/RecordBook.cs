@@ -89,10 +89,11 @@ public sealed class LevelRecords
 }
 
 /// <summary>
-/// The best times of every level, kept in "Records.json" beside the save and never in it: written whole and replaced atomically,
-/// with a format version and a SHA-256 check. A file that fails either, or does not read as records, is set aside as ".bak",
-/// logged, and the records start empty.
+/// The best times of every level, and of the player's own courses by name apart from them, kept in "Records.json" beside the
+/// save and never in it: written whole and replaced atomically, with a format version and a SHA-256 check. A file that fails
+/// either, or does not read as records, is set aside as ".bak", logged, and the records start empty.
 /// </summary>
+/// <remarks>The own courses' list is written only once one has a record, so a book of levels alone keeps the text it always had.</remarks>
 public sealed class RecordBook
 {
     /// <summary>Name of the records file in the data folder.</summary>
@@ -114,10 +115,20 @@ public sealed class RecordBook
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    private static readonly JsonTypeInfo<List<StoredCourse>> CoursesInfo = new RecordsJson(new JsonSerializerOptions
+    {
+        WriteIndented = true,
+        NewLine = "\n",
+    }).ListStoredCourse;
+
     private readonly SortedDictionary<int, LevelRecords> _levels = new();
+    private readonly SortedDictionary<string, LevelRecords> _courses = new(StringComparer.Ordinal);
 
     /// <summary>Levels with at least one record, by level number.</summary>
     public IReadOnlyDictionary<int, LevelRecords> Levels => _levels;
+
+    /// <summary>The player's own courses with at least one record, by the name they are kept under.</summary>
+    public IReadOnlyDictionary<string, LevelRecords> Courses => _courses;
 
     /// <summary>The records of level <paramref name="level"/>; empty lists when it has none (nothing is stored until a run is added).</summary>
     public LevelRecords For(int level) => _levels.TryGetValue(level, out var records) ? records : new LevelRecords();
@@ -134,8 +145,28 @@ public sealed class RecordBook
         return records.Add(run);
     }
 
+    /// <summary>The records of the own course kept under <paramref name="course"/>; empty lists when it has none.</summary>
+    public LevelRecords ForCourse(string course) => _courses.TryGetValue(course, out var records) ? records : new LevelRecords();
+
+    /// <summary>Adds a finished run of the own course kept under <paramref name="course"/>; true when it is the course's new fastest.</summary>
+    public bool AddCourse(string course, RunEntry run)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(course);
+        if (!_courses.TryGetValue(course, out var records))
+        {
+            records = new LevelRecords();
+            _courses[course] = records;
+        }
+
+        return records.Add(run);
+    }
+
     /// <summary>Forgets every record.</summary>
-    public void Clear() => _levels.Clear();
+    public void Clear()
+    {
+        _levels.Clear();
+        _courses.Clear();
+    }
 
     /// <summary>The file's path in <paramref name="platform"/>'s data folder.</summary>
     public static string PathIn(PlatformServices platform) => Path.Combine(platform.DataFolder, FileName);
@@ -197,7 +228,10 @@ public sealed class RecordBook
         }
     }
 
-    /// <summary>The file's text: the format version, the levels, and the check over both (SHA-256 of the version and the levels' text).</summary>
+    /// <summary>
+    /// The file's text: the format version, the levels, the own courses when any has a record, and the check over them (SHA-256
+    /// of the version, the levels' text and the courses' text).
+    /// </summary>
     public string ToJson()
     {
         var levels = JsonSerializer.Serialize(
@@ -208,7 +242,21 @@ public sealed class RecordBook
                 Top = [.. l.Value.Top.Select(Store)],
             })],
             LevelsInfo);
-        return "{\n  \"version\": " + FormatVersion.ToString(CultureInfo.InvariantCulture) + ",\n  \"levels\": " + levels + ",\n  \"check\": \"" + Digest(FormatVersion, levels) + "\"\n}\n";
+        var head = "{\n  \"version\": " + FormatVersion.ToString(CultureInfo.InvariantCulture) + ",\n  \"levels\": " + levels;
+        if (_courses.Count == 0)
+        {
+            return head + ",\n  \"check\": \"" + Digest(FormatVersion, levels, null) + "\"\n}\n";
+        }
+
+        var courses = JsonSerializer.Serialize(
+            [.. _courses.Select(c => new StoredCourse
+            {
+                Course = c.Key,
+                Vehicles = [.. c.Value.ByVehicle.Values.Select(Store)],
+                Top = [.. c.Value.Top.Select(Store)],
+            })],
+            CoursesInfo);
+        return head + ",\n  \"courses\": " + courses + ",\n  \"check\": \"" + Digest(FormatVersion, levels, courses) + "\"\n}\n";
     }
 
     // Fills the book from a file's text; the reason it cannot be used, or null.
@@ -216,18 +264,21 @@ public sealed class RecordBook
     {
         using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
+        var hasCourses = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("courses", out _);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || !root.TryGetProperty("levels", out var levels)
-            || !root.TryGetProperty("check", out var check) || root.EnumerateObject().Count() != 3)
+            || !root.TryGetProperty("check", out var check) || root.EnumerateObject().Count() != (hasCourses ? 4 : 3))
         {
             return "not a records file";
         }
+
+        JsonElement? courses = hasCourses ? root.GetProperty("courses") : null;
 
         if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != FormatVersion)
         {
             return $"format version {version.GetRawText()}, expected {FormatVersion}";
         }
 
-        if (check.ValueKind != JsonValueKind.String || !string.Equals(check.GetString(), Digest(v, levels.GetRawText()), StringComparison.Ordinal))
+        if (check.ValueKind != JsonValueKind.String || !string.Equals(check.GetString(), Digest(v, levels.GetRawText(), courses?.GetRawText()), StringComparison.Ordinal))
         {
             return "its check does not match its content";
         }
@@ -248,6 +299,29 @@ public sealed class RecordBook
             }
 
             _levels[number] = new LevelRecords(top, vehicles);
+        }
+
+        return courses is { } list ? ReadCourses(list) : null;
+    }
+
+    private string? ReadCourses(JsonElement courses)
+    {
+        if (courses.ValueKind != JsonValueKind.Array)
+        {
+            return "its courses are not a list";
+        }
+
+        foreach (var course in courses.EnumerateArray())
+        {
+            var name = Member(course, "course") is { ValueKind: JsonValueKind.String } n ? n.GetString()! : "";
+            var top = Runs(course, "top");
+            var vehicles = Runs(course, "vehicles");
+            if (name.Length == 0 || _courses.ContainsKey(name) || course.EnumerateObject().Count() != 3 || top is null || vehicles is null || top.Count > LevelRecords.TopCount)
+            {
+                return $"course '{name}' is malformed";
+            }
+
+            _courses[name] = new LevelRecords(top, vehicles);
         }
 
         return null;
@@ -304,8 +378,9 @@ public sealed class RecordBook
         return new RunEntry(ms, vehicle, player.GetString()!, date, splits.AsReadOnly(), medal);
     }
 
-    private static string Digest(int version, string levels) =>
-        Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(version.ToString(CultureInfo.InvariantCulture) + "\n" + levels)));
+    // A book without own courses is checked over the version and the levels alone, as it always was.
+    private static string Digest(int version, string levels, string? courses) =>
+        Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(version.ToString(CultureInfo.InvariantCulture) + "\n" + levels + (courses is null ? "" : "\n" + courses))));
 
     private static StoredRun Store(RunEntry run) => new()
     {
@@ -347,6 +422,15 @@ public sealed class RecordBook
         [JsonPropertyName("top"), JsonPropertyOrder(2)] public List<StoredRun>? Top { get; set; }
     }
 
+    internal sealed class StoredCourse
+    {
+        [JsonPropertyName("course"), JsonPropertyOrder(0)] public string? Course { get; set; }
+
+        [JsonPropertyName("vehicles"), JsonPropertyOrder(1)] public List<StoredRun>? Vehicles { get; set; }
+
+        [JsonPropertyName("top"), JsonPropertyOrder(2)] public List<StoredRun>? Top { get; set; }
+    }
+
     internal sealed class StoredRun
     {
         [JsonPropertyName("ms"), JsonPropertyOrder(0)] public int Milliseconds { get; set; }
@@ -365,4 +449,5 @@ public sealed class RecordBook
 
 /// <summary>The records file's serialisation, generated at build time.</summary>
 [JsonSerializable(typeof(List<RecordBook.StoredLevel>))]
+[JsonSerializable(typeof(List<RecordBook.StoredCourse>))]
 internal sealed partial class RecordsJson : JsonSerializerContext;

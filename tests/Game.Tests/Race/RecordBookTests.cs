@@ -134,4 +134,48 @@ public sealed class RecordBookTests : IDisposable
         Assert.Equal(62000, Load().For(5).Best!.Milliseconds);
         Assert.Equal([RecordBook.FileName], Directory.GetFiles(_host.DataFolder).Select(Path.GetFileName).Where(n => n!.Contains("Records", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void An_own_course_keeps_its_runs_under_its_name_apart_from_the_levels_and_a_book_of_levels_alone_keeps_its_text()
+    {
+        var book = new RecordBook();
+        book.Add(3, Run(7000));
+        var levelsOnly = book.ToJson();
+        Assert.DoesNotContain("courses", levelsOnly, StringComparison.Ordinal);
+        Assert.DoesNotContain(_host.Log.Entries, e => e.Level != LogLevel.Info);
+
+        Assert.True(book.AddCourse("3", Run(5000, medal: Medal.Gold)));
+        Assert.False(book.AddCourse("3", Run(5500, vehicle: 2)));
+        Assert.True(book.AddCourse("Loop de Loop", Run(9000)));
+        book.Save(_host.Engine.Platform, _host.Engine.Log);
+
+        var loaded = Load();
+        Assert.Equal(book.ToJson(), loaded.ToJson());
+        // A course named like a level number is not that level: each keeps its own.
+        Assert.Equal(7000, loaded.For(3).Best!.Milliseconds);
+        Assert.Equal(Medal.None, loaded.For(3).Medal);
+        Assert.Equal(5000, loaded.ForCourse("3").Best!.Milliseconds);
+        Assert.Equal(Medal.Gold, loaded.ForCourse("3").Medal);
+        Assert.Equal([1, 2], loaded.ForCourse("3").ByVehicle.Keys);
+        Assert.Equal(["3", "Loop de Loop"], loaded.Courses.Keys);
+        Assert.Null(loaded.ForCourse("Unknown").Best);
+        Assert.False(File.Exists(CopyPath));
+    }
+
+    [Theory]
+    [InlineData("a course's time edited by hand", "\"ms\": 5000", "\"ms\": 6000")]
+    [InlineData("a course's list taken out, its check left", "\"courses\": [", "\"courses\": [], \"x\": [")]
+    public void A_records_file_whose_own_courses_were_tampered_with_is_set_aside(string why, string from, string to)
+    {
+        var book = new RecordBook();
+        book.Add(2, Run(4000));
+        book.AddCourse("Mine", Run(5000));
+        book.Save(_host.Engine.Platform, _host.Engine.Log);
+        File.WriteAllText(RecordsPath, File.ReadAllText(RecordsPath).Replace(from, to, StringComparison.Ordinal));
+
+        var loaded = Load();
+
+        Assert.True(loaded.Levels.Count == 0 && loaded.Courses.Count == 0, why);
+        Assert.True(File.Exists(CopyPath), why);
+    }
 }

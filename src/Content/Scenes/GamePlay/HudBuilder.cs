@@ -20,6 +20,13 @@ internal static class HudBuilder
             Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
             LevelName.Text = name;
         }
+
+        /// <summary>Shows the player's own course called <paramref name="name"/> in the title.</summary>
+        public void ShowCourse(string name)
+        {
+            Title.Text = "Course";
+            LevelName.Text = name;
+        }
     }
 
     /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>

@@ -28,13 +28,7 @@ internal static class LevelCourses
     public static void Build(GameEngine engine, KV_GameController controller, int? played, Course? course, Action<DataFileException> onDamaged)
     {
         var built = new bool[LevelFiles.Count];
-        for (var n = 1; n <= LevelFiles.Count; n++)
-        {
-            var root = engine.CreateObject(UnplayedName);
-            root.SetActive(false);
-            controller.Levels.Add(new Level_Data { LevelObject = root });
-            controller.SpawnPoints.Add(engine.CreateObject("SpawnPoint", root));
-        }
+        AddUnplayed(engine, controller, LevelFiles.Count);
 
         var courses = new Course?[LevelFiles.Count];
         if (played is { } p && course is not null)
@@ -72,6 +66,44 @@ internal static class LevelCourses
                 onDamaged(fault);
             }
         };
+    }
+
+    /// <summary>
+    /// Gives <paramref name="controller"/> an empty entry for every level file and <paramref name="course"/>, one of the player's own,
+    /// as the entry after them (where the controller plays an own course), its car starting at <paramref name="start"/> when given.
+    /// </summary>
+    public static void BuildOwn(GameEngine engine, KV_GameController controller, Course course, CourseSpawn? start)
+    {
+        var slot = LevelFiles.Count + 1;
+        AddUnplayed(engine, controller, slot);
+        void PlaceOwn()
+        {
+            Place(engine, controller, slot, course);
+            if (start is not null)
+            {
+                controller.SpawnPoints[slot - 1].Transform.SetPose(start.Position, start.Orientation);
+            }
+        }
+
+        PlaceOwn();
+        controller.RebuildCourse = n =>
+        {
+            if (n == slot)
+            {
+                PlaceOwn();
+            }
+        };
+    }
+
+    private static void AddUnplayed(GameEngine engine, KV_GameController controller, int count)
+    {
+        for (var n = 1; n <= count; n++)
+        {
+            var root = engine.CreateObject(UnplayedName);
+            root.SetActive(false);
+            controller.Levels.Add(new Level_Data { LevelObject = root });
+            controller.SpawnPoints.Add(engine.CreateObject("SpawnPoint", root));
+        }
     }
 
     // Builds level n's course and puts it in the level's entries, in place of the empty ones.

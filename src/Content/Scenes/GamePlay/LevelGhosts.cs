@@ -18,7 +18,8 @@ public static class LevelGhosts
     public static string FileName(int level) => $"level{level.ToString("00", CultureInfo.InvariantCulture)}.ghost";
 
     /// <summary>A ghost keeper for <paramref name="controller"/>'s runs, with its recorder; the caller adds both to the controller's object.</summary>
-    internal static GhostKeeper Keeper(GameEngine engine, KV_GameController controller, VehicleRoster roster)
+    /// <param name="kept">False for a course that is not one of the levels: it neither plays nor keeps a ghost.</param>
+    internal static GhostKeeper Keeper(GameEngine engine, KV_GameController controller, VehicleRoster roster, bool kept)
     {
         var platform = engine.Platform;
         return new GhostKeeper
@@ -26,7 +27,7 @@ public static class LevelGhosts
             Controller = controller,
             Recorder = new GhostRecorder(),
             MakeGhost = n => n >= 1 && n <= roster.Count ? VehicleBodyBuilder.BuildGhost(engine, roster[n - 1]) : null,
-            CourseHash = n => Hash(Path.Combine(platform.Content.Root, LevelFiles.PathOf(n))),
+            CourseHash = n => kept ? Hash(Path.Combine(platform.Content.Root, LevelFiles.PathOf(n))) : null,
             GhostPath = n => platform.HasDataFolder ? Path.Combine(platform.DataFolder, FolderName, FileName(n)) : null,
             // The ghost is the record run: the best of the records, not merely faster than the ghost kept.
             IsBestRun = (_, _) => controller.Race.Result is { NewRecord: true },

@@ -26,9 +26,18 @@ internal static class PausePanelBuilder
         });
         var leave = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 240), new Vector2(184, 64)), 2, PairGap);
         kit.Button(card.Object, "RetryBtn", new ButtonFace("RETRY", Palette.NavyLight, Key.R, 28), leave[0], controller.RetryLevel);
-        kit.Button(card.Object, "MenuBtn", new ButtonFace("MENU", Palette.NavyLight, Key.M, 28), leave[1], controller.MainMenu);
-        kit.Button(card.Object, "FreeCoinsBtn", new ButtonFace("WATCH VIDEO  +500", Palette.Teal, Key.V, 24),
-            new UiSlot(MenuKit.Top, new Vector2(0, 324), new Vector2(380, 60)), controller.RewardedVideo);
+        kit.Button(card.Object, "MenuBtn", new ButtonFace(MenuCaption(controller), Palette.NavyLight, Key.M, 28), leave[1], controller.MainMenu);
+        // A player's own course pays nothing into the campaign, a video's coins included.
+        if (controller.OwnCourse is null)
+        {
+            kit.Button(card.Object, "FreeCoinsBtn", new ButtonFace("WATCH VIDEO  +500", Palette.Teal, Key.V, 24),
+                new UiSlot(MenuKit.Top, new Vector2(0, 324), new Vector2(380, 60)), controller.RewardedVideo);
+        }
+        else if (controller.OwnCourse.TestDrive)
+        {
+            MenuKit.Label(card.Object, "TestDriveHint", "F5 ends the test drive", new TextStyle(22, Palette.TextDim),
+                new UiSlot(MenuKit.Top, new Vector2(0, 324), new Vector2(500, 40)));
+        }
 
         MenuKit.Label(card.Object, "SchemeTitle", "On-screen controls", new TextStyle(22, Palette.TextDim),
             new UiSlot(MenuKit.Top, new Vector2(0, 398), new Vector2(500, 30)));
@@ -42,6 +51,9 @@ internal static class PausePanelBuilder
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }
+
+    /// <summary>The caption of the buttons that leave the scene: the main menu for a level, back where a player's own course came from.</summary>
+    public static string MenuCaption(KV_GameController controller) => controller.OwnCourse is null ? "MENU" : "BACK";
 
     /// <summary>The ghost switch's caption.</summary>
     public static string GhostCaption(bool shown) => shown ? "GHOST: ON" : "GHOST: OFF";

@@ -23,8 +23,17 @@ internal static class ResultPanelsBuilder
     public static Label Build(GameEngine engine, GamePlayKit kit, SceneObject dialogs, KV_GameController controller)
     {
         var ui = controller.Game_Elements;
-        ui.LevelComplete = Panel(dialogs, "LevelComplete", "LEVEL COMPLETE!", Palette.Gold, card =>
+        // A player's own course leads to no next level: its panels offer the retry and the way back.
+        var own = controller.OwnCourse is not null;
+        ui.LevelComplete = Panel(dialogs, "LevelComplete", own ? "COURSE COMPLETE!" : "LEVEL COMPLETE!", Palette.Gold, card =>
         {
+            if (own)
+            {
+                Retry(kit, card, controller, -140, Palette.Orange);
+                Menu(kit, card, controller, 140);
+                return;
+            }
+
             kit.Button(card, "NextBtn", new ButtonFace("NEXT LEVEL", Palette.Orange, Key.N, 32),
                 new UiSlot(MenuKit.Center, new Vector2(0, -4), new Vector2(280, 76)), controller.NextLevel);
             Retry(kit, card, controller, -270);
@@ -37,11 +46,15 @@ internal static class ResultPanelsBuilder
             Retry(kit, card, controller, -270);
             Menu(kit, card, controller, 270);
         });
-        ui.LevelFailed = Panel(dialogs, "LevelFailed", "LEVEL FAILED", Palette.Red, card =>
+        ui.LevelFailed = Panel(dialogs, "LevelFailed", own ? "COURSE FAILED" : "LEVEL FAILED", Palette.Red, card =>
         {
             Retry(kit, card, controller, 0, Palette.Orange);
-            kit.Button(card, "SkipBtn", new ButtonFace("NEXT LEVEL", Palette.NavyLight, Key.N, 24),
-                new UiSlot(MenuKit.Center, new Vector2(-270, -4), new Vector2(200, 64)), controller.NextLevel);
+            if (!own)
+            {
+                kit.Button(card, "SkipBtn", new ButtonFace("NEXT LEVEL", Palette.NavyLight, Key.N, 24),
+                    new UiSlot(MenuKit.Center, new Vector2(-270, -4), new Vector2(200, 64)), controller.NextLevel);
+            }
+
             Menu(kit, card, controller, 270);
         });
 
@@ -74,6 +87,9 @@ internal static class ResultPanelsBuilder
     public static void ShowLevel(Label title, int level, string name) =>
         title.Text = $"LEVEL {level.ToString(CultureInfo.InvariantCulture)}  ·  {name}";
 
+    /// <summary>Shows the player's own course called <paramref name="name"/> in the header's <paramref name="title"/>.</summary>
+    public static void ShowCourse(Label title, string name) => title.Text = $"MY COURSE  ·  {name}";
+
     // A dim screen with its title; its first child is the card of buttons, which pops in on "Show".
     private static SceneObject Panel(SceneObject dialogs, string name, string title, Rgba colour, Action<SceneObject> buttons)
     {
@@ -90,6 +106,6 @@ internal static class ResultPanelsBuilder
             new UiSlot(MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64)), controller.RetryLevel);
 
     private static void Menu(GamePlayKit kit, SceneObject card, KV_GameController controller, float x) =>
-        kit.Button(card, "MenuResultBtn", new ButtonFace("MENU", Palette.NavyLight, Key.M, 26),
+        kit.Button(card, "MenuResultBtn", new ButtonFace(PausePanelBuilder.MenuCaption(controller), Palette.NavyLight, Key.M, 26),
             new UiSlot(MenuKit.Center, new Vector2(x, -4), new Vector2(200, 64)), controller.MainMenu);
 }
