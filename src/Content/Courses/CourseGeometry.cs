@@ -56,6 +56,10 @@ public static class CourseGeometry
         return best;
     }
 
+    /// <summary>Distance (metres) along a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters an oriented box; null when it misses it or starts inside.</summary>
+    public static float? RayEntry(Vector3 centre, CourseRotation rotation, Vector3 size, Vector3 origin, Vector3 direction) =>
+        EntryDistance(centre, rotation.ToQuaternion(), size, origin, direction);
+
     // Slab test in the box's own frame: distance along the ray to where it enters the box, null when it misses or starts inside.
     private static float? EntryDistance(Vector3 centre, Quaternion rotation, Vector3 size, Vector3 origin, Vector3 direction)
     {

@@ -103,30 +103,34 @@ public sealed class ContentStore
     {
         try
         {
-            var full = Locate(path);
-            byte[] bytes;
-            try
-            {
-                using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
-                // The size is checked before anything is read, so a huge file costs nothing but the refusal.
-                if (stream.Length > loader.MaxBytes)
-                {
-                    throw new DataFileException(path, "file", $"{Bytes(stream.Length)} is over the limit of {Bytes(loader.MaxBytes)}");
-                }
-
-                bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new DataFileException(path, "file", $"cannot be read: {e.Message}", e);
-            }
-
-            return new Entry(loader.Read(bytes, path), null);
+            return new Entry(loader.Read(ReadFile(Locate(path), path, loader.MaxBytes), path), null);
         }
         catch (DataFileException e)
         {
             return new Entry(null, e);
+        }
+    }
+
+    /// <summary>The bytes of the file at <paramref name="fullPath"/>; a file over <paramref name="maxBytes"/> is refused before any of it is read.</summary>
+    /// <exception cref="DataFileException">Named <paramref name="name"/>: the file is too big or cannot be read.</exception>
+    public static byte[] ReadFile(string fullPath, string name, long maxBytes)
+    {
+        try
+        {
+            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The size is checked before anything is read, so a huge file costs nothing but the refusal.
+            if (stream.Length > maxBytes)
+            {
+                throw new DataFileException(name, "file", $"{Bytes(stream.Length)} is over the limit of {Bytes(maxBytes)}");
+            }
+
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFileException(name, "file", $"cannot be read: {e.Message}", e);
         }
     }
 
