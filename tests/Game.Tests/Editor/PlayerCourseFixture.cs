@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Stuntway.Content.Courses;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Editor;
 

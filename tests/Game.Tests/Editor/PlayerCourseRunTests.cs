@@ -3,6 +3,7 @@ using Stuntway.Content;
 using Stuntway.Content.Courses;
 using Stuntway.Engine.Input;
 using Stuntway.Game.Tests.Support;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Editor;
 
