@@ -25,6 +25,7 @@ public sealed class CourseEditorScreen : Behaviour
     private bool _quietKeys;
     private Press? _press;
     private CheckRun? _check;
+    private bool _uiActed;
 
     /// <summary>The camera object.</summary>
     public SceneObject? Camera { get; init; }
@@ -118,6 +119,8 @@ public sealed class CourseEditorScreen : Behaviour
             Fly();
         }
 
+        _uiActed = false;
+
         ApplyName();
         FollowCheck();
         Refresh();
@@ -125,6 +128,16 @@ public sealed class CourseEditorScreen : Behaviour
 
     /// <inheritdoc />
     protected override void OnDestroyed() => _check?.Stop.Cancel();
+
+    /// <summary>
+    /// <paramref name="action"/> run as a button's click: a press and release in one frame reach the buttons first, and a button
+    /// that hides itself must not let its click fall through onto the course behind it.
+    /// </summary>
+    public Action Clicked(Action action) => () =>
+    {
+        _uiActed = true;
+        action();
+    };
 
     /// <summary>Arms the palette entry at <paramref name="index"/> (again: disarms it): clicks on the grid place it, Enter places it at the open end.</summary>
     public void Arm(int index)
@@ -412,7 +425,7 @@ public sealed class CourseEditorScreen : Behaviour
         {
             if (e.Kind == PointerEventKind.Down)
             {
-                _press = Engine.Ui.HitTest(e.Position) is null ? new Press(e.Position, Session.View, input.ShiftHeld, PickAt(e.Position)) : null;
+                _press = !_uiActed && Engine.Ui.HitTest(e.Position) is null ? new Press(e.Position, Session.View, input.ShiftHeld, PickAt(e.Position)) : null;
             }
             else if (_press is { } press)
             {

@@ -36,7 +36,7 @@ internal static class MyCoursesScene
         screen.Empty = MenuKit.Label(canvas, "NoCourses", "No courses yet: press NEW to build one.", new TextStyle(26, Palette.TextDim),
             new UiSlot(MenuKit.Center, ListOffset, new Vector2(700, 60)));
 
-        var actions = UiLayout.Column(new UiSlot(MenuKit.Center, new Vector2(400, -170), new Vector2(240, 64)), 5, 18f);
+        var actions = UiLayout.Column(new UiSlot(MenuKit.Center, new Vector2(400, ListOffset.Y), new Vector2(240, 64)), 5, 18f);
         MenuKit.Button(canvas, "NewBtn", new ButtonFace("NEW", Shortcut: Key.N), actions[0], screen.New).MainAction = true;
         screen.EditButton = MenuKit.Button(canvas, "EditBtn", new ButtonFace("EDIT", Palette.Teal, Key.E), actions[1], screen.Edit);
         screen.DeleteButton = MenuKit.Button(canvas, "DeleteBtn", new ButtonFace("DELETE", Palette.Red, Key.Delete), actions[2], screen.AskDelete);

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Stuntway.Content.Courses;
+using Stuntway.Content.Editor;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Render;
+using Stuntway.Engine.Ui;
+
+namespace Stuntway.Game.Tests.Editor;
+
+/// <summary>MY COURSES and the course editor driven as a player drives them: buttons, keys and clicks through the headless host.</summary>
+public sealed class CourseEditorSceneTests : IDisposable
+{
+    private readonly GameHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private CourseEdits Edits => EditorSession.Of(_game.Engine).Edits ?? throw new InvalidOperationException("no course is open");
+
+    private MyCoursesScreen Courses => _game.Engine.FindFirst<MyCoursesScreen>() ?? throw new InvalidOperationException("MY COURSES is not shown");
+
+    private string CoursesFolder => Path.Combine(_game.Host.DataFolder, MyCourses.FolderName);
+
+    private bool Shown(string name) => _game.Engine.Objects.Any(o => o.Name == name && o.IsLive);
+
+    private string Text(string name) => ((Label)_game.Host.FindWidget(name)!).Text;
+
+    private void OpenMyCourses()
+    {
+        _game.Start(Scenes.MyCourses);
+        _game.Host.RunFrames(2);
+    }
+
+    private void NewCourse()
+    {
+        OpenMyCourses();
+        _game.Host.Click("NewBtn");
+        _game.Host.RunUntil(() => _game.ActiveScene == nameof(Scenes.CourseEditor), 10);
+        _game.Host.RunFrames(2);
+        Assert.Equal(nameof(Scenes.CourseEditor), _game.ActiveScene);
+    }
+
+    private void Press(Key key, Key? holding = null)
+    {
+        if (holding is { } held)
+        {
+            _game.Engine.Input.SetKey(held, true);
+        }
+
+        _game.Host.PressKey(key);
+        if (holding is { } h)
+        {
+            _game.Engine.Input.SetKey(h, false);
+            _game.Host.RunFrames(1);
+        }
+    }
+
+    // Three straights added at the road's end with the number key and Enter.
+    private void AddRoads(int count)
+    {
+        Press(Key.Digit1);
+        for (var i = 0; i < count; i++)
+        {
+            Press(Key.Enter);
+        }
+    }
+
+    [Fact]
+    public void The_main_menu_opens_my_courses_and_new_opens_the_editor_on_a_blank_course_drawn_over_its_grid()
+    {
+        _game.Start(Scenes.MainMenu);
+        _game.Host.RunFrames(2);
+        // A first run opens the profile panel over the menu; it is closed as a player would.
+        if (Shown("CustomPnl"))
+        {
+            _game.Host.Click("CustomPnlCardCloseBtn");
+        }
+
+        _game.Host.Click("MyCoursesBtn");
+        _game.Host.RunFrames(2);
+        Assert.Equal(nameof(Scenes.MyCourses), _game.ActiveScene);
+        Assert.True(Shown("NoCourses"), "an empty list says so");
+
+        _game.Host.Click("NewBtn");
+        _game.Host.RunFrames(2);
+        Assert.Equal(nameof(Scenes.CourseEditor), _game.ActiveScene);
+        Assert.Equal(CourseEdits.BlankName, Edits.Settings.Name);
+        var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
+        Assert.True(screen.BuiltCourse is { IsLive: true }, "the draft is drawn");
+        Assert.True(_game.Engine.FindByName("EditorCamera")!.Get<Camera>()!.IsActive, "the editor's camera draws the world");
+    }
+
+    [Fact]
+    public void Pieces_placed_with_keys_undo_and_redo_one_by_one_and_each_change_is_drawn()
+    {
+        NewCourse();
+        var blank = Edits.Text;
+        var pieces = Edits.Course.Pieces.Count;
+        AddRoads(3);
+        Assert.Equal(pieces + 3, Edits.Course.Pieces.Count);
+        var three = Edits.Text;
+        var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
+        var drawn = screen.BuiltCourse;
+
+        Press(Key.Z, Key.LeftControl);
+        Assert.Equal(pieces + 2, Edits.Course.Pieces.Count);
+        Assert.NotSame(drawn, screen.BuiltCourse);
+        Press(Key.Z, Key.LeftControl);
+        Press(Key.Z, Key.LeftControl);
+        Assert.Equal(blank, Edits.Text);
+        Press(Key.Z, Key.LeftControl);
+        Assert.Equal(blank, Edits.Text);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Press(Key.Y, Key.LeftControl);
+        }
+
+        Assert.Equal(three, Edits.Text);
+        Assert.Equal(Edits.Course.Pieces.Count, CountDrawnSolids(screen));
+    }
+
+    [Fact]
+    public void The_chosen_piece_moves_with_the_arrows_turns_with_shift_and_deletes_and_the_last_edit_undoes()
+    {
+        NewCourse();
+        AddRoads(1);
+        var chosen = Edits.Selected!;
+        var before = chosen.Anchor;
+
+        Press(Key.Up);
+        Assert.Equal(1f, Vector3.Distance(before.Position, Edits.Find(chosen.Id)!.Anchor.Position), 3);
+        Press(Key.Left, Key.LeftShift);
+        Assert.Equal(before.Yaw + CourseEdits.RotationStep, Edits.Find(chosen.Id)!.Anchor.Yaw, 3);
+
+        Press(Key.Delete);
+        Assert.Null(Edits.Find(chosen.Id));
+        Press(Key.Z, Key.LeftControl);
+        Assert.NotNull(Edits.Find(chosen.Id));
+    }
+
+    [Fact]
+    public void A_click_on_the_grid_places_the_armed_piece_under_the_pointer_and_a_click_on_it_chooses_it()
+    {
+        NewCourse();
+        Press(Key.Digit1);
+        var target = Edits.Course.Pieces[0].Position with { Y = 0f } + new Vector3(30f, 0f, 10f);
+        var count = Edits.Elements.Count;
+
+        _game.Host.ClickAt(OnCanvas(target));
+        _game.Host.RunFrames(1);
+        Assert.Equal(count + 1, Edits.Elements.Count);
+        var placed = Edits.Selected!;
+        Assert.True(Vector2.Distance(new Vector2(target.X, target.Z), new Vector2(placed.Anchor.Position.X, placed.Anchor.Position.Z)) < 0.6f,
+            $"placed at {placed.Anchor.Position}, the pointer was over {target}");
+
+        // Disarmed, a click on the new road chooses it rather than placing another.
+        Press(Key.Escape);
+        Press(Key.Escape);
+        Assert.Null(Edits.SelectedId);
+        var road = Edits.Course.Pieces[placed.Entries[0].Index];
+        _game.Host.ClickAt(OnCanvas(road.Position + Vector3.UnitY * (road.Size.Y / 2f)));
+        _game.Host.RunFrames(1);
+        Assert.Equal(placed.Id, Edits.SelectedId);
+        Assert.Equal(count + 1, Edits.Elements.Count);
+    }
+
+    // Where a world point shows on the canvas, through the engine's own camera matrices.
+    private Vector2 OnCanvas(Vector3 point)
+    {
+        var camera = _game.Engine.FindByName("EditorCamera")!.Get<Camera>()!;
+        var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix(16f / 9f));
+        return new Vector2((clip.X / clip.W + 1f) / 2f * 1280f, (1f - clip.Y / clip.W) / 2f * 720f);
+    }
+
+    [Fact]
+    public void A_saved_course_is_listed_as_a_draft_and_delete_asks_before_it_removes_the_file()
+    {
+        NewCourse();
+        AddRoads(2);
+        _game.Host.Click("SaveBtn");
+        var file = Path.Combine(CoursesFolder, MyCourses.SafeFileName(CourseEdits.BlankName));
+        Assert.True(File.Exists(file), "SAVE writes the course file");
+        Assert.Equal(Edits.Course, CourseLoader.Parse(File.ReadAllText(file), "saved.json"));
+
+        _game.Host.Click("EditorBackBtn");
+        _game.Host.RunFrames(2);
+        Assert.Equal(nameof(Scenes.MyCourses), _game.ActiveScene);
+        var entry = Assert.Single(Courses.Entries);
+        Assert.Equal(CourseEdits.BlankName, entry.Name);
+        Assert.Equal(CourseEdits.BlankName, Text("CourseName0"));
+        Assert.StartsWith("DRAFT", Text("CourseState0"));
+
+        _game.Host.Click("DeleteBtn");
+        Assert.True(Shown("DeleteDialog"), "delete asks first");
+        Assert.True(File.Exists(file));
+        _game.Host.Click("DeleteCancelBtn");
+        Assert.True(File.Exists(file), "cancelling keeps the course");
+        _game.Host.Click("DeleteBtn");
+        _game.Host.Click("DeleteConfirmBtn");
+        Assert.False(File.Exists(file));
+        Assert.Empty(Courses.Entries);
+        Assert.True(Shown("NoCourses"));
+    }
+
+    [Fact]
+    public void Leaving_with_unsaved_edits_asks_and_staying_keeps_them()
+    {
+        NewCourse();
+        AddRoads(1);
+        var draft = Edits.Text;
+        _game.Host.Click("EditorBackBtn");
+        Assert.True(Shown("LeaveDialog"));
+        _game.Host.Click("StayBtn");
+        Assert.Equal(nameof(Scenes.CourseEditor), _game.ActiveScene);
+        Assert.Equal(draft, Edits.Text);
+
+        // Esc closes the question as STAY does, and does not ask again in the same press.
+        _game.Host.Click("EditorBackBtn");
+        Press(Key.Escape);
+        Assert.False(Shown("LeaveDialog"));
+        Assert.Equal(nameof(Scenes.CourseEditor), _game.ActiveScene);
+
+        _game.Host.Click("EditorBackBtn");
+        _game.Host.Click("LeaveBtn");
+        _game.Host.RunFrames(1);
+        Assert.Equal(nameof(Scenes.MyCourses), _game.ActiveScene);
+        Assert.False(Directory.Exists(CoursesFolder) && Directory.EnumerateFiles(CoursesFolder, "*.json").Any(f => !f.EndsWith(MyCourses.IndexFileName, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_test_drive_comes_back_with_F5_to_the_editor_as_it_was()
+    {
+        NewCourse();
+        AddRoads(2);
+        Press(Key.E);
+        var draft = Edits.Text;
+        var chosen = Edits.SelectedId;
+        var view = EditorSession.Of(_game.Engine).View;
+
+        Press(Key.F5);
+        _game.Host.RunUntil(() => _game.ActiveScene == nameof(Scenes.GamePlay), 10);
+        _game.Host.RunFrames(30);
+        Assert.Equal(nameof(Scenes.GamePlay), _game.ActiveScene);
+
+        Press(Key.F5);
+        _game.Host.RunUntil(() => _game.ActiveScene == nameof(Scenes.CourseEditor), 30);
+        _game.Host.RunFrames(2);
+        Assert.Equal(nameof(Scenes.CourseEditor), _game.ActiveScene);
+        Assert.Equal(draft, Edits.Text);
+        Assert.Equal(chosen, Edits.SelectedId);
+        Assert.Equal(view, EditorSession.Of(_game.Engine).View);
+        Assert.True(Edits.CanUndo, "the history survives the drive");
+        Assert.True(_game.Engine.FindByName("EditorCamera")!.Get<Camera>()!.IsActive);
+    }
+
+    // The solid pieces the drawn course holds: one collision box per piece of the draft.
+    private static int CountDrawnSolids(CourseEditorScreen screen) =>
+        screen.BuiltCourse!.SelfAndDescendants().Count(o => o.Get<Engine.Physics.CollisionBox>() is { IsTrigger: false });
+}
