@@ -48,6 +48,7 @@ internal static class CourseEditorScene
         StatusBar(canvas, editor);
         editor.ResultCard = ResultCard(canvas, editor);
         editor.LeaveDialog = LeaveDialog(canvas, editor);
+        AdsSetup.AddTo(engine);
     }
 
     private static void TopBar(SceneObject canvas, CourseEditorScreen editor)

@@ -155,7 +155,13 @@ public sealed class CourseEditorScreen : Behaviour
             return;
         }
 
-        Report(Edits.PlaceSnapped(CoursePalette.Entries[Session.Tool].Kind));
+        var result = Edits.PlaceSnapped(CoursePalette.Entries[Session.Tool].Kind);
+        Report(result);
+        if (result.IsDone && Edits.Selected is { } placed)
+        {
+            // The camera keeps up with the road as it grows, so the end being built at stays in sight.
+            Session.View = Session.View with { Focus = placed.Anchor.Position };
+        }
     }
 
     /// <summary>Places the armed palette entry at <paramref name="at"/> on the grid.</summary>

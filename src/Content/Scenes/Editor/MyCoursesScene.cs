@@ -45,12 +45,13 @@ internal static class MyCoursesScene
         MenuKit.Button(canvas, "BackBtn", new ButtonFace("BACK", Palette.NavyLight, Key.Escape),
             new UiSlot(MenuKit.BottomLeft, new Vector2(130, -60), new Vector2(200, 70)), screen.Back);
         var status = MenuKit.Label(canvas, "CoursesStatus", "", new TextStyle(22, Palette.TextDim),
-            new UiSlot(MenuKit.Bottom, new Vector2(100, -60), new Vector2(900, 60)));
+            new UiSlot(MenuKit.Bottom, new Vector2(150, -82), new Vector2(860, 44)));
         status.Wrap = true;
         screen.Status = status;
 
         screen.DeleteDialog = DeleteDialog(canvas, screen);
         (screen.ImportDialog, screen.ImportRows) = ImportDialog(canvas, screen);
+        AdsSetup.AddTo(engine);
     }
 
     private static SceneObject DeleteDialog(SceneObject canvas, MyCoursesScreen screen)
