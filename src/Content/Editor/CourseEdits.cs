@@ -141,6 +141,11 @@ public sealed partial class CourseEdits
             return EditResult.Refused($"the course has its finish already ({finish.Id}): move it, or delete it first");
         }
 
+        if (kind == ElementKind.CheckPoint && !authored.Triggers.Any(t => t.Tag == TriggerTags.Finish))
+        {
+            return EditResult.Refused("place the finish first: the checkpoints are passed in order on the way to it");
+        }
+
         var name = CourseElements.HasIds(kind) ? CourseElements.NextName(authored, kind) : null;
         var parts = ElementParts.Make(kind, at, name ?? "");
         var triggers = authored.Triggers.ToList();
@@ -203,6 +208,11 @@ public sealed partial class CourseEdits
     /// <summary>Deletes the element <paramref name="id"/>.</summary>
     public EditResult Delete(string id)
     {
+        if (Find(id) is { Kind: ElementKind.Finish } && _now.Elements.Any(e => e.Kind == ElementKind.CheckPoint))
+        {
+            return EditResult.Refused("delete the checkpoints first: they are passed in order on the way to the finish");
+        }
+
         var result = Change(id, (authored, element) =>
         {
             bool Keep(EntryList list, int index) => !element.Entries.Contains(new ElementEntry(list, index));
@@ -343,6 +353,12 @@ public sealed partial class CourseEdits
     // Straight from the start through the foot of every objective's gate to a little past the finish.
     private static IReadOnlyList<CourseWaypoint> ProvisionalRoute(Course course)
     {
+        if (course.Spawns.Count == 0)
+        {
+            // The loader refuses the course for that first.
+            return [];
+        }
+
         var previous = course.Spawns[0].Position;
         var route = new List<CourseWaypoint> { new(previous, ProvisionalSpeed, false) };
         foreach (var objective in course.Objectives)
