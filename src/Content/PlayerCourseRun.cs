@@ -1,4 +1,5 @@
 using Stuntway.Content.Courses;
+using Stuntway.Content.Editor;
 using Stuntway.Engine.Core;
 using Stuntway.Game;
 
@@ -11,9 +12,10 @@ namespace Stuntway.Content;
 public static class PlayerCourseRun
 {
     /// <summary>
-    /// Drives <paramref name="course"/> as it is, from <paramref name="start"/> (the piece under the editor's cursor) or its first
-    /// spawn point when null: no ads, no revive offer, no records, nothing saved. <see cref="OwnCourseRun.TestDriveReturnKey"/> and
-    /// the pause panel go back to the scene named <paramref name="returnScene"/>.
+    /// Drives <paramref name="course"/> as it is, with the car's origin at <paramref name="start"/> (by the piece under the editor's
+    /// cursor) or at its first spawn point when null: no ads, no revive offer (a fall puts the car straight back), no records,
+    /// nothing saved. <see cref="OwnCourseRun.TestDriveReturnKey"/> and the pause panel's BACK go back to the scene named
+    /// <paramref name="returnScene"/>.
     /// </summary>
     /// <remarks>A course without a level section (a first draft) is driven with no countdown; without a finish it cannot be completed.</remarks>
     public static void TestDrive(GameEngine engine, Course course, CourseSpawn? start, string returnScene)
@@ -22,6 +24,23 @@ public static class PlayerCourseRun
         ArgumentNullException.ThrowIfNull(course);
         ArgumentException.ThrowIfNullOrEmpty(returnScene);
         Load(engine, new OwnCourseRequest(course, start, OwnCourseRun.ForTestDrive(course.Name, returnScene)));
+    }
+
+    /// <summary>
+    /// Plays the player's checked course <paramref name="course"/> from level selection, which the menu buttons go back to; its
+    /// finished runs are kept in the records under its name.
+    /// </summary>
+    /// <returns>False, and nothing is loaded, when the entry is a draft or a damaged file.</returns>
+    public static bool Play(GameEngine engine, MyCourseEntry course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        if (!course.IsPlayable || course.Course is not { } playable)
+        {
+            return false;
+        }
+
+        Play(engine, playable, course.Name, nameof(Scenes.LevelSelection));
+        return true;
     }
 
     /// <summary>

@@ -8,7 +8,10 @@ using Stuntway.Game;
 
 namespace Stuntway.Content;
 
-/// <summary>The level selection: a scrolling grid of the 39 level buttons opened by progress, a promotion frame, rate-us and more-games.</summary>
+/// <summary>
+/// The level selection: a scrolling grid of the 39 level buttons opened by progress and, on a tab of its own, the player's courses;
+/// a promotion frame, rate-us and more-games.
+/// </summary>
 internal static class LevelSelectionScene
 {
     /// <summary>Number of level buttons.</summary>
@@ -22,6 +25,8 @@ internal static class LevelSelectionScene
     private static readonly Vector2 ViewOffset = new(40, 40);
     private static readonly Vector2 ViewSize = new(Columns * Cell + 20f, 470f);
     private static readonly Vector2 BarOffset = ViewOffset + new Vector2(ViewSize.X / 2f + 22f, 0);
+    // The campaign grid's objects, which the MY COURSES tab hides.
+    private static readonly string[] GridNames = ["LevelsView", "LevelsScrollBar", "MoreBelow", "MoreAbove"];
 
     public static void Build(GameEngine engine)
     {
@@ -44,6 +49,7 @@ internal static class LevelSelectionScene
 
         var view = LevelGrid(canvas, controller);
         controller.LevelsPanel!.Add(new LevelButtonMarks { Controller = controller, View = view });
+        MyCoursesTab.Build(canvas, controller, [.. GridNames.Select(n => canvas.FindChild(n)!)]);
         SideButtons(canvas, controller);
         PromoPanels.Frame(canvas, MenuKit.TopLeft, new Vector2(150, 300));
 

@@ -152,6 +152,20 @@ public sealed class PlayerCourseRunTests : IDisposable
         }
         else
         {
+            // Pauses that would bring an interstitial in a level neither show nor ask for one here.
+            var network = Packages.AdsSdk.AdsRuntime.Of(_game.Engine).Test;
+            var asked = network.Requests.Count;
+            for (var i = 0; i < 4; i++)
+            {
+                _game.Host.PressKey(Key.Escape);
+                _game.Host.RunSeconds(1);
+                Assert.False(network.FullScreenShowing, $"pause {i + 1} of a test drive showed an advertisement");
+                _game.Host.Click("ResumeBtn");
+                _game.Host.RunFrames(3);
+            }
+
+            Assert.Equal(asked, network.Requests.Count);
+
             _game.Host.PressKey(Key.Escape);
             _game.Host.RunFrames(1);
             Assert.True(c.Game_Elements.PauseMenu!.IsLive, "Esc pauses the test drive");
