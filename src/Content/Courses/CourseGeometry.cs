@@ -60,8 +60,11 @@ public static class CourseGeometry
     public static float? RayEntry(Vector3 centre, CourseRotation rotation, Vector3 size, Vector3 origin, Vector3 direction) =>
         EntryDistance(centre, rotation.ToQuaternion(), size, origin, direction);
 
-    // Slab test in the box's own frame: distance along the ray to where it enters the box, null when it misses or starts inside.
-    private static float? EntryDistance(Vector3 centre, Quaternion rotation, Vector3 size, Vector3 origin, Vector3 direction)
+    /// <summary>
+    /// Distance (metres) along the ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters the
+    /// box of full <paramref name="size"/> centred at <paramref name="centre"/>; null when it misses or starts inside.
+    /// </summary>
+    public static float? EntryDistance(Vector3 centre, Quaternion rotation, Vector3 size, Vector3 origin, Vector3 direction)
     {
         var inverse = Quaternion.Conjugate(rotation);
         var o = Vector3.Transform(origin - centre, inverse);

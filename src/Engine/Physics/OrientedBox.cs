@@ -3,14 +3,24 @@ using System.Numerics;
 namespace Stuntway.Engine.Physics;
 
 /// <summary>A box in world space (centre, axes, half extents in metres) for the exact trigger overlap test.</summary>
-internal readonly struct OrientedBox
+public readonly struct OrientedBox
 {
+    /// <summary>Centre, in metres.</summary>
     public readonly Vector3 Center;
+
+    /// <summary>The box's own +X axis, a unit vector.</summary>
     public readonly Vector3 X;
+
+    /// <summary>The box's own +Y axis, a unit vector.</summary>
     public readonly Vector3 Y;
+
+    /// <summary>The box's own +Z axis, a unit vector.</summary>
     public readonly Vector3 Z;
+
+    /// <summary>Half extents along the box's own axes, in metres.</summary>
     public readonly Vector3 Half;
 
+    /// <summary>A box centred at <paramref name="center"/>, turned by <paramref name="rotation"/>, reaching <paramref name="half"/> metres along each of its own axes.</summary>
     public OrientedBox(Vector3 center, Quaternion rotation, Vector3 half)
     {
         Center = center;
