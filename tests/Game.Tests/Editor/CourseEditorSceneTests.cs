@@ -253,6 +253,70 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.True(_game.Engine.FindByName("EditorCamera")!.Get<Camera>()!.IsActive);
     }
 
+    [Fact]
+    public void A_check_runs_beside_the_editor_and_a_pass_saves_the_course_as_playable_with_its_medal_times()
+    {
+        NewCourse();
+        AddRoads(2);
+        Press(Key.Digit4, Key.LeftShift);
+        Press(Key.Enter);
+        AddRoads(2);
+        Press(Key.Digit5, Key.LeftShift);
+        Press(Key.Enter);
+        var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
+
+        _game.Host.Click("CheckBtn");
+        Assert.True(screen.IsChecking);
+        var view = EditorSession.Of(_game.Engine).View;
+        Press(Key.E);
+        Assert.NotEqual(view, EditorSession.Of(_game.Engine).View);
+        Assert.True(Shown("CheckProgress"), "the progress bar shows while the check runs");
+        Assert.True(_game.Host.RunUntil(() => !screen.IsChecking, 60 * 120) >= 0, "the check finished");
+
+        Assert.True(Text("CheckResultTitle") == "CHECK PASSED", "the check failed: " + Text("CheckResultText"));
+        var entry = MyCourses.For(_game.Engine.Platform, _ => { }).List().Single();
+        Assert.True(entry.IsPlayable, "a passed check saves the course as playable");
+        var medals = entry.Medals!;
+        Assert.Contains(RaceText.Time(medals.Gold), Text("CheckResultText"));
+        Assert.False(EditorSession.Of(_game.Engine).HasUnsavedEdits);
+
+        _game.Host.Click("EditorBackBtn");
+        _game.Host.RunFrames(2);
+        Assert.StartsWith("CHECKED", Text("CourseState0"));
+        Assert.Contains(RaceText.Time(medals.Bronze), Text("CourseState0"));
+    }
+
+    [Fact]
+    public void A_failed_check_names_the_fault_shows_its_spot_and_saves_nothing_playable()
+    {
+        NewCourse();
+        AddRoads(2);
+        // The last road is pulled 30 m on from the one before it: a gap no car jumps from a flat road.
+        for (var i = 0; i < 30; i++)
+        {
+            Press(Key.Up);
+        }
+
+        Press(Key.Digit5, Key.LeftShift);
+        Press(Key.Enter);
+        var course = Edits.Course;
+        var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
+
+        Press(Key.C);
+        Assert.True(_game.Host.RunUntil(() => !screen.IsChecking, 60 * 120) >= 0, "the check finished");
+
+        var fault = CourseCheck.Run(course, null, CancellationToken.None).Faults[0];
+        Assert.Equal("CHECK FAILED", Text("CheckResultTitle"));
+        Assert.StartsWith(fault.Message, Text("CheckResultText"));
+        Assert.Equal(fault.Spot, EditorSession.Of(_game.Engine).View.Focus);
+        if (fault.PieceId is not null)
+        {
+            Assert.NotNull(_game.Engine.FindByName("FaultGlow")!.Get<MeshRenderer>()!.Mesh);
+        }
+
+        Assert.DoesNotContain(MyCourses.For(_game.Engine.Platform, _ => { }).List(), e => e.IsPlayable);
+    }
+
     // The solid pieces the drawn course holds: one collision box per piece of the draft.
     private static int CountDrawnSolids(CourseEditorScreen screen) =>
         screen.BuiltCourse!.SelfAndDescendants().Count(o => o.Get<Engine.Physics.CollisionBox>() is { IsTrigger: false });
