@@ -138,22 +138,24 @@ public static class CourseWriter
 
     private static string Piece(CoursePiece p)
     {
-        var text = new StringBuilder("{ ");
-        Id(text, p.Id);
-        text.Append(CultureInfo.InvariantCulture, $"\"kind\": \"{p.Kind}\", \"position\": {Vector(p.Position)}, ");
-        Rotation(text, p.Rotation);
-        text.Append(CultureInfo.InvariantCulture, $"\"size\": {Vector(p.Size)}");
+        var text = Box(p.Id, $"\"kind\": \"{p.Kind}\"", p.Position, p.Rotation, "size", p.Size);
         Colour(text, p.Colour);
         return text.Append(" }").ToString();
     }
 
-    private static string Trigger(CourseTrigger t)
+    // The members every box-shaped entry has, in the format's order, the entry left open for its own members.
+    private static StringBuilder Box(string? id, string head, Vector3 position, CourseRotation rotation, string sizeMember, Vector3 size)
     {
         var text = new StringBuilder("{ ");
-        Id(text, t.Id);
-        text.Append(CultureInfo.InvariantCulture, $"\"tag\": {Quote(t.Tag)}, \"position\": {Vector(t.Position)}, ");
-        Rotation(text, t.Rotation);
-        text.Append(CultureInfo.InvariantCulture, $"\"size\": {Vector(t.Size)}");
+        Id(text, id);
+        text.Append(CultureInfo.InvariantCulture, $"{head}, \"position\": {Vector(position)}, ");
+        Rotation(text, rotation);
+        return text.Append(CultureInfo.InvariantCulture, $"\"{sizeMember}\": {Vector(size)}");
+    }
+
+    private static string Trigger(CourseTrigger t)
+    {
+        var text = Box(t.Id, $"\"tag\": {Quote(t.Tag)}", t.Position, t.Rotation, "size", t.Size);
         // The loader gives every pad the default change when the file names none, so only another value needs writing.
         if (t.VelocityChange is { } change && !(t.Tag == TriggerTags.Boost && change == BoostPad.DefaultVelocityChange))
         {
@@ -173,10 +175,7 @@ public static class CourseWriter
 
     private static string Decoration(CourseDecoration d)
     {
-        var text = new StringBuilder("{ ");
-        text.Append(CultureInfo.InvariantCulture, $"\"kind\": \"{d.Kind}\", \"position\": {Vector(d.Position)}, ");
-        Rotation(text, d.Rotation);
-        text.Append(CultureInfo.InvariantCulture, $"\"scale\": {Vector(d.Scale)}");
+        var text = Box(null, $"\"kind\": \"{d.Kind}\"", d.Position, d.Rotation, "scale", d.Scale);
         Colour(text, d.Colour);
         return text.Append(" }").ToString();
     }
@@ -241,29 +240,23 @@ public static class CourseWriter
         text.Append('"');
         foreach (var c in value)
         {
-            switch (c)
+            var escape = c switch
             {
-                case '"':
-                    text.Append("\\\"");
-                    break;
-                case '\\':
-                    text.Append("\\\\");
-                    break;
-                case '\n':
-                    text.Append("\\n");
-                    break;
-                case '\t':
-                    text.Append("\\t");
-                    break;
-                case '\r':
-                    text.Append("\\r");
-                    break;
-                case < ' ' or '\u2028' or '\u2029':
-                    text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-                    break;
-                default:
-                    text.Append(c);
-                    break;
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                < ' ' or '\u2028' or '\u2029' => string.Create(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}"),
+                _ => null,
+            };
+            if (escape is null)
+            {
+                text.Append(c);
+            }
+            else
+            {
+                text.Append(escape);
             }
         }
 

@@ -36,6 +36,7 @@ public sealed partial class CourseEdits
     private readonly List<Draft> _undo = [];
     private readonly List<Draft> _redo = [];
     private Draft _now;
+    private string? _continuingMove;
 
     /// <summary>Opens <paramref name="course"/> (as the loader returned it) for editing, with its elements.</summary>
     /// <exception cref="DataFileException">The course is not one the loader reads back (it was not read from a file).</exception>
@@ -190,8 +191,21 @@ public sealed partial class CourseEdits
     }
 
     /// <summary>Moves the element <paramref name="id"/> by <paramref name="offset"/> metres.</summary>
-    public EditResult Move(string id, Vector3 offset) =>
-        Change(id, (authored, element) => Transformed(authored, element, p => p + offset, 0));
+    /// <param name="id">The element.</param>
+    /// <param name="offset">How far, in metres.</param>
+    /// <param name="continuing">Whether this goes on with a move of the same element just made (a drag, frame by frame): then the
+    /// two are one edit, undone together.</param>
+    public EditResult Move(string id, Vector3 offset, bool continuing = false)
+    {
+        var merge = continuing && _continuingMove == id;
+        var result = Change(id, (authored, element) => Transformed(authored, element, p => p + offset, 0), merge);
+        if (result.IsDone)
+        {
+            _continuingMove = id;
+        }
+
+        return result;
+    }
 
     /// <summary>Turns the element <paramref name="id"/> about its anchor by <paramref name="steps"/> of <see cref="RotationStep"/> degrees (positive toward +X).</summary>
     public EditResult Rotate(string id, int steps)
@@ -252,16 +266,10 @@ public sealed partial class CourseEdits
     public EditResult Adopt(Course course)
     {
         ArgumentNullException.ThrowIfNull(course);
-        string text;
-        Course draft;
-        try
+        var (text, draft, refusal) = ReadBack(course);
+        if (refusal is not null)
         {
-            text = CourseWriter.Write(course);
-            draft = CourseLoader.Parse(text, DraftFile);
-        }
-        catch (DataFileException e)
-        {
-            return EditResult.Refused(Describe(e, CourseWriter.Authored(course)));
+            return EditResult.Refused(refusal);
         }
 
         var countdown = draft.Level is { IsTimeBased: true } level ? level.TotalSeconds : _now.Settings.CountdownSeconds;
@@ -282,6 +290,7 @@ public sealed partial class CourseEdits
             return false;
         }
 
+        _continuingMove = null;
         to.Add(_now);
         _now = from[^1];
         from.RemoveAt(from.Count - 1);
@@ -290,24 +299,19 @@ public sealed partial class CourseEdits
         return true;
     }
 
-    private EditResult Change(string id, Func<Course, EditorElement, Course> change) =>
-        Find(id) is { } element ? Commit(change(_now.Authored, element), _now.Settings) : EditResult.Refused($"there is no element '{DataFileException.Quote(id)}'");
+    private EditResult Change(string id, Func<Course, EditorElement, Course> change, bool merge = false) =>
+        Find(id) is { } element ? Commit(change(_now.Authored, element), _now.Settings, merge) : EditResult.Refused($"there is no element '{DataFileException.Quote(id)}'");
 
-    // The changed course as the loader reads it back becomes the draft; a course the loader refuses stays unmade.
-    private EditResult Commit(Course authored, LevelSettings settings)
+    // The changed course as the loader reads it back becomes the draft; a course the loader refuses stays unmade. A merged edit
+    // replaces the draft the last edit made, so one undo takes both back.
+    private EditResult Commit(Course authored, LevelSettings settings, bool merge = false)
     {
         var candidate = authored with { Name = settings.Name, Environment = settings.Environment };
         candidate = candidate with { Level = LevelFor(candidate, settings) };
-        string text;
-        Course draft;
-        try
+        var (text, draft, refusal) = ReadBack(candidate);
+        if (refusal is not null)
         {
-            text = CourseWriter.Write(candidate);
-            draft = CourseLoader.Parse(text, DraftFile);
-        }
-        catch (DataFileException e)
-        {
-            return EditResult.Refused(Describe(e, candidate));
+            return EditResult.Refused(refusal);
         }
 
         if (text == _now.Text && settings == _now.Settings)
@@ -315,12 +319,34 @@ public sealed partial class CourseEdits
             return EditResult.Done;
         }
 
+        if (merge && _undo.Count > 0)
+        {
+            _now = Draft.Of(draft, text, settings);
+            Revision++;
+            return EditResult.Done;
+        }
+
         Push(Draft.Of(draft, text, settings));
         return EditResult.Done;
     }
 
+    // The course's text and the course the loader reads from it, or why the loader refuses it.
+    private static (string Text, Course Draft, string? Refusal) ReadBack(Course course)
+    {
+        try
+        {
+            var text = CourseWriter.Write(course);
+            return (text, CourseLoader.Parse(text, DraftFile), null);
+        }
+        catch (DataFileException e)
+        {
+            return ("", course, Describe(e, CourseWriter.Authored(course)));
+        }
+    }
+
     private void Push(Draft next)
     {
+        _continuingMove = null;
         _undo.Add(_now);
         if (_undo.Count > HistoryLimit)
         {

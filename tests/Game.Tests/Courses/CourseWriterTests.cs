@@ -109,7 +109,8 @@ public sealed class CourseWriterTests
     public void Numbers_read_back_to_the_same_single_precision_value_at_every_magnitude()
     {
         var random = new Random(2024);
-        var values = new List<float> { 0.1f, 1f / 3, 16383.999f, 19999.998f, -19999.998f, float.Epsilon, -float.Epsilon, 1e-38f, 1.17549435e-38f, 12345.679f, 0.30000001f };
+        // The shortest text of 0x15AE43FD (7.038531E-26) read as a double and narrowed lands on its neighbour.
+        var values = new List<float> { BitConverter.Int32BitsToSingle(0x15AE43FD), 0.1f, 1f / 3, 16383.999f, 19999.998f, -19999.998f, float.Epsilon, -float.Epsilon, 1e-38f, 1.17549435e-38f, 12345.679f, 0.30000001f };
         while (values.Count < 3 * CourseLimits.MaxItems)
         {
             // Any bit pattern within the format's range, so every exponent and every last digit comes up.

@@ -178,6 +178,43 @@ public sealed class CourseEditsTests
     }
 
     [Fact]
+    public void A_drag_is_one_edit_however_many_moves_it_makes()
+    {
+        var edits = Sample();
+        var (text, undo) = (edits.Text, edits.UndoCount);
+
+        Assert.True(edits.Move("road2", Vector3.UnitX).IsDone);
+        Assert.True(edits.Move("road2", Vector3.UnitX, continuing: true).IsDone);
+        Assert.True(edits.Move("road2", Vector3.UnitY, continuing: true).IsDone);
+        Assert.Equal(undo + 1, edits.UndoCount);
+        var dragged = edits.Text;
+
+        // Another element's move is an edit of its own, continuing or not.
+        Assert.True(edits.Move("road3", Vector3.UnitX, continuing: true).IsDone);
+        Assert.Equal(undo + 2, edits.UndoCount);
+
+        edits.Undo();
+        Assert.Equal(dragged, edits.Text);
+        edits.Undo();
+        Assert.Equal(text, edits.Text);
+    }
+
+    [Fact]
+    public void A_checked_course_is_adopted_with_its_medal_times_as_one_edit()
+    {
+        var edits = Sample();
+        var before = edits.Course;
+        var level = before.Level!;
+        var checkedCourse = before with { Level = level with { Medals = new MedalTargets(10000, 12000, 15000) } };
+
+        Assert.True(edits.Adopt(checkedCourse).IsDone);
+
+        Assert.Equal(checkedCourse, edits.Course);
+        edits.Undo();
+        Assert.Equal(before, edits.Course);
+    }
+
+    [Fact]
     public void Road_pieces_snapped_on_join_the_last_one_without_a_seam()
     {
         var edits = CourseEdits.Blank();
@@ -256,12 +293,14 @@ public sealed class CourseEditsTests
         var respawn = edits.Course.Triggers[checkpoint.Entries[0].Index].Respawn!;
 
         var gate = edits.Course.Triggers[checkpoint.Entries[0].Index];
+        // Along its road, and a little up: the gate still spans the road, and the respawn stays on it.
         var along = Vector3.Transform(Vector3.UnitZ, gate.Rotation.ToQuaternion()) * 4;
+        var offset = along + (Vector3.UnitY * 2);
 
-        Assert.True(edits.Move(checkpoint.Id, along).IsDone, "the checkpoint moves along its road");
+        Assert.True(edits.Move(checkpoint.Id, offset).IsDone);
 
         var moved = edits.Course.Triggers[checkpoint.Entries[0].Index];
-        Assert.True(Vector2.Distance(new(respawn.Position.X + along.X, respawn.Position.Z + along.Z), new(moved.Respawn!.Position.X, moved.Respawn.Position.Z)) < 1e-3f, $"{respawn} moved to {moved.Respawn}");
+        Assert.True(Vector3.Distance(respawn.Position + along, moved.Respawn!.Position) < 1e-3f, $"{respawn} moved to {moved.Respawn}");
         Assert.Null(edits.Course.Level!.Medals);
         Assert.Equal(edits.Course.Objectives.Count() + 2, edits.Course.Level.Route.Count);
         edits.Undo();
