@@ -88,8 +88,9 @@ public static class PlayerCourseRun
 internal sealed record OwnCourseRequest(Course Course, CourseSpawn? Start, OwnCourseRun Run)
 {
     /// <summary>
-    /// The level section it is played with: its own, or for a draft without one a run with no countdown, no bonus and a driving
-    /// line of its start alone.
+    /// The course as it is played: with its own level section, or for a draft without one a run with no countdown, no bonus and a
+    /// driving line of its start alone.
     /// </summary>
-    public CourseLevel Level => Course.Level ?? new CourseLevel(false, 0, 0, 0, false, [], [new CourseWaypoint(Course.Spawns[0].Position, 10f, false)], []);
+    public Course Played => Course.Level is not null ? Course
+        : Course with { Level = new CourseLevel(false, 0, 0, 0, false, [], [new CourseWaypoint(Course.Spawns[0].Position, 10f, false)], []) };
 }

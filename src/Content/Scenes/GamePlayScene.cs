@@ -28,7 +28,7 @@ internal static class GamePlayScene
         Course? shown;
         if (own is not null)
         {
-            shown = own.Course.Level is null ? own.Course with { Level = own.Level } : own.Course;
+            shown = own.Played;
         }
         else if (!LevelFiles.TryLoad(content, played, out shown, out var fault) && !run.FreeMode)
         {
@@ -59,7 +59,7 @@ internal static class GamePlayScene
         };
         if (own is not null)
         {
-            LevelCourses.BuildOwn(engine, controller, shown!, own.Start);
+            LevelCourses.BuildOwn(engine, controller, own.Played, own.Start);
             controller.Reloading = () => PlayerCourseRun.Again(engine, own);
         }
         else

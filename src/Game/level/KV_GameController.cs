@@ -368,11 +368,11 @@ public sealed partial class KV_GameController : Behaviour, ILevelController, IRe
         CoinText.Show(Game_Elements.TotalCashTxtStorePlay, Game_Elements.TotalGameCoins);
     }
 
-    /// <summary>Picks the sky and shows its light set: a draw from 1 to 3 in free mode, else the chosen environment.</summary>
+    /// <summary>Picks the sky and shows its light set: an own course's own (the first), a draw from 1 to 3 in free mode, else the chosen environment.</summary>
     public void skyboxOn()
     {
         var run = GameManager.Instance;
-        var k = run.FreeMode ? Engine.Platform.Random.NextIntInclusive(1, 3) : run.SkyNum;
+        var k = OwnCourse is not null ? 0 : run.FreeMode ? Engine.Platform.Random.NextIntInclusive(1, 3) : run.SkyNum;
         if (k >= 0 && k < secondSkybox.Count)
         {
             Engine.Render.Environment = Engine.Render.Environment with { Sky = secondSkybox[k] };

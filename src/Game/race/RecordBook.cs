@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Platform;
 
@@ -107,19 +106,13 @@ public sealed class RecordBook
 
     // The records are written by generated code and read through a parsed document, the way the save is read at start-up: the
     // first read of a run, at a level start, needs almost no code made for it.
-    private static readonly JsonTypeInfo<List<StoredLevel>> LevelsInfo = new RecordsJson(new JsonSerializerOptions
+    private static readonly RecordsJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         NewLine = "\n",
-    }).ListStoredLevel;
+    });
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
-    private static readonly JsonTypeInfo<List<StoredCourse>> CoursesInfo = new RecordsJson(new JsonSerializerOptions
-    {
-        WriteIndented = true,
-        NewLine = "\n",
-    }).ListStoredCourse;
 
     private readonly SortedDictionary<int, LevelRecords> _levels = new();
     private readonly SortedDictionary<string, LevelRecords> _courses = new(StringComparer.Ordinal);
@@ -241,7 +234,7 @@ public sealed class RecordBook
                 Vehicles = [.. l.Value.ByVehicle.Values.Select(Store)],
                 Top = [.. l.Value.Top.Select(Store)],
             })],
-            LevelsInfo);
+            Json.ListStoredLevel);
         var head = "{\n  \"version\": " + FormatVersion.ToString(CultureInfo.InvariantCulture) + ",\n  \"levels\": " + levels;
         if (_courses.Count == 0)
         {
@@ -255,7 +248,7 @@ public sealed class RecordBook
                 Vehicles = [.. c.Value.ByVehicle.Values.Select(Store)],
                 Top = [.. c.Value.Top.Select(Store)],
             })],
-            CoursesInfo);
+            Json.ListStoredCourse);
         return head + ",\n  \"courses\": " + courses + ",\n  \"check\": \"" + Digest(FormatVersion, levels, courses) + "\"\n}\n";
     }
 

@@ -23,6 +23,9 @@ public sealed class PlayerCourseRunTests : IDisposable
         SaveData.Instance.Level = LevelFiles.Count + 1;
         SaveData.Instance.Coins = 250;
         GameManager.Instance.CurrentLevel = 7;
+        // A free ride and another sky chosen earlier in the run must not change what a player's course is or looks like.
+        GameManager.Instance.FreeMode = true;
+        GameManager.Instance.SkyNum = 2;
         KV_SaveLoad.SaveProgress();
     }
 
@@ -47,7 +50,7 @@ public sealed class PlayerCourseRunTests : IDisposable
     private void DriveToFinish(Course course)
     {
         var c = Controller;
-        _ = new ScriptedDriver(c.MyPlayerIs!.Get<Packages.Vehicles.VehicleController>()!, PlayerCourseFixture.Route(course));
+        _ = new ScriptedDriver(c.MyPlayerIs!.Get<VehicleController>()!, PlayerCourseFixture.Route(course));
         _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive || c.Game_Elements.LevelFailed!.IsLive || c.Game_Elements.OfferWall!.IsLive, 60 * 60);
         Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the scripted driver did not finish the player's course");
     }
@@ -62,6 +65,7 @@ public sealed class PlayerCourseRunTests : IDisposable
         var c = Controller;
         Assert.Equal(2, c.CurrentLevelData!.Objectives.Count);
         Assert.True(c.isTimerEnabled, "the course's countdown runs");
+        Assert.Equal(c.secondSkybox[0], _game.Engine.Render.Environment.Sky);
         Assert.Equal("Course", _game.Engine.FindByName("Title")!.Get<Engine.Ui.Label>()!.Text);
         Assert.Equal(PlayerCourseFixture.Name, _game.Engine.FindByName("LevelName")!.Get<Engine.Ui.Label>()!.Text);
 
@@ -111,10 +115,26 @@ public sealed class PlayerCourseRunTests : IDisposable
 
         Controller.MainMenu();
         _game.Host.RunFrames(2);
+        GameManager.Instance.FreeMode = false;
         _game.Engine.Scenes.Load(nameof(Scenes.GamePlay));
         _game.Host.RunFrames(2);
         Assert.Null(Controller.OwnCourse);
         Assert.Equal(7, Controller.currentLevel);
+    }
+
+    [Fact]
+    public void A_draft_without_a_level_section_is_test_driven_without_a_countdown_through_its_objectives()
+    {
+        var draft = PlayerCourseFixture.Build() with { Level = null };
+        PlayerCourseRun.TestDrive(_game.Engine, draft, null, nameof(Scenes.MainMenu));
+        UntilDriving();
+        var c = Controller;
+        Assert.False(c.isTimerEnabled, "a draft has no countdown");
+        Assert.Equal(2, c.CurrentLevelData!.Objectives.Count);
+        Assert.True(Vector3.Distance(draft.Spawns[0].Position, c.MyPlayerIs!.Transform.Position) < 1f, "the car starts at the draft's spawn point");
+        _ = new ScriptedDriver(c.MyPlayerIs!.Get<VehicleController>()!, PlayerCourseFixture.Route(PlayerCourseFixture.Build()));
+        _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive, 60 * 40);
+        Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the draft could be driven to its finish");
     }
 
     [Theory]
@@ -133,7 +153,7 @@ public sealed class PlayerCourseRunTests : IDisposable
 
         // Off the edge into the void: no offer, no video, the car is back on the course at once.
         var revive = c.CurrentLevelData!.LevelObject!.SelfAndDescendants().First(o => o.Tag == PlayerActions.ReviveTag);
-        car.Get<Packages.Vehicles.VehicleController>()!.PlaceAt(revive.Transform.Position, Quaternion.Identity);
+        car.Get<VehicleController>()!.PlaceAt(revive.Transform.Position, Quaternion.Identity);
         _game.Host.RunFrames(5);
         Assert.False(c.Game_Elements.OfferWall!.IsLive, "a test drive offers no revive video");
         Assert.True(car.Transform.Position.Y > -1f, $"the fallen car was not put back: {car.Transform.Position}");
@@ -144,7 +164,7 @@ public sealed class PlayerCourseRunTests : IDisposable
             Assert.True(c.RestartRun(), "the test drive can be started again");
             _game.Host.RunFrames(1);
             Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1f, $"the restart put the car at {car.Transform.Position}");
-            _ = new ScriptedDriver(car.Get<Packages.Vehicles.VehicleController>()!, [.. PlayerCourseFixture.Route(course).Where(w => w.Position.Z > start.Position.Z)]);
+            _ = new ScriptedDriver(car.Get<VehicleController>()!, [.. PlayerCourseFixture.Route(course).Where(w => w.Position.Z > start.Position.Z)]);
             _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive, 60 * 40);
             Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the test drive could not be finished");
             Assert.False(c.RunRevived, "the drive from the start asked for went without a fall");
