@@ -10,9 +10,9 @@ using Stuntway.Game;
 // Whole-loop benchmarks of the engine. Each case runs beside a floor that does the same work minus the thing measured,
 // in interleaved pairs of long batches with a garbage collection before each (see Pairs); the median ratio, its spread
 // and the goal are printed, so the numbers compare across machines and runs.
-// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring | race | editor]
+// Run: dotnet run -c Release --project bench/Bench [-- gameplay | ghost | save | ring | race | editor | check]
 //   (only the gameplay scene's cases, the ghost's and restart's, the save's, the driven ring's, the run timer's and records',
-//   or the course editor's undo)
+//   the course editor's undo, or the editor's course check)
 if (args is ["ghost"])
 {
     GhostBench.Run();
@@ -59,6 +59,12 @@ if (args is ["editor"])
 if (args is ["race"])
 {
     RaceBench.Run();
+    return;
+}
+
+if (args is ["check"])
+{
+    CheckBench.Run();
     return;
 }
 

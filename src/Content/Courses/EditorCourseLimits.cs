@@ -8,10 +8,10 @@ namespace Stuntway.Content.Courses;
 public static class EditorCourseLimits
 {
     /// <summary>Most solid pieces.</summary>
-    public const int MaxPieces = 600;
+    public const int MaxPieces = 400;
 
     /// <summary>Most trigger volumes, the revive volumes included.</summary>
-    public const int MaxTriggers = 600;
+    public const int MaxTriggers = 400;
 
     /// <summary>Most scenery decorations.</summary>
     public const int MaxDecorations = 600;

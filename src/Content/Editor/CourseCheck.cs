@@ -86,9 +86,19 @@ public static class CourseCheck
         var drives = lines.Select((line, i) => Task.Run(
             () =>
             {
-                var outcome = CourseDrive.Run(played, chain, line, n => bar.Drive(shares, i, n / (double)chain.Count), token);
-                bar.Drive(shares, i, 1);
-                return outcome;
+                try
+                {
+                    return CourseDrive.Run(played, chain, line, n => bar.Drive(shares, i, n / (double)chain.Count), token);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // A drive that breaks down proves nothing either way; the others may still finish.
+                    return new DriveOutcome(null, new CourseFault($"the drive stopped on an error: {e.Message}", null, played.Spawns[0].Position));
+                }
+                finally
+                {
+                    bar.Drive(shares, i, 1);
+                }
             },
             token)).ToArray();
         var outcomes = Task.WhenAll(drives).GetAwaiter().GetResult();

@@ -12,7 +12,12 @@ internal sealed class CourseSurfaces
         Course = course;
         Boxes = [.. course.Pieces.Select(p => p.SolidBox())];
         Drivable = [.. Enumerable.Range(0, course.Pieces.Count).Where(i => course.Pieces[i].Kind != PieceKind.Wall)];
+        Bounds = [.. Boxes.Select(b => Bound(Enumerable.Range(0, 8).Select(c => b.Centre + Vector3.Transform(
+            new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * b.Size, b.Rotation))))];
     }
+
+    /// <summary>Each piece's solid box's bounds along the world axes, in piece order.</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Bounds { get; }
 
     /// <summary>The course.</summary>
     public Course Course { get; }
@@ -50,7 +55,8 @@ internal sealed class CourseSurfaces
     /// The first piece the segment from <paramref name="a"/> to <paramref name="b"/> enters, other than <paramref name="except"/>, and
     /// where: a driving surface, or with <paramref name="walls"/> a wall; null when none.
     /// </summary>
-    public (int Piece, Vector3 At)? Hit(Vector3 a, Vector3 b, int except, bool walls = false)
+    /// <remarks>Only the pieces of <paramref name="among"/> are tried, when given.</remarks>
+    public (int Piece, Vector3 At)? Hit(Vector3 a, Vector3 b, int except, bool walls = false, IReadOnlyList<int>? among = null)
     {
         var length = Vector3.Distance(a, b);
         if (length < 1e-5f)
@@ -61,8 +67,10 @@ internal sealed class CourseSurfaces
         var direction = (b - a) / length;
         (int, Vector3)? best = null;
         var nearest = length;
-        for (var i = 0; i < Boxes.Count; i++)
+        var count = among?.Count ?? Boxes.Count;
+        for (var k = 0; k < count; k++)
         {
+            var i = among?[k] ?? k;
             if (i == except || (Course.Pieces[i].Kind == PieceKind.Wall) != walls)
             {
                 continue;
@@ -93,6 +101,25 @@ internal sealed class CourseSurfaces
         }
 
         return false;
+    }
+
+    /// <summary>The pieces whose bounds meet the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public List<int> Within(Vector3 min, Vector3 max) =>
+        [.. Enumerable.Range(0, Bounds.Count).Where(i => Bounds[i].Min.X <= max.X && Bounds[i].Max.X >= min.X && Bounds[i].Min.Y <= max.Y
+            && Bounds[i].Max.Y >= min.Y && Bounds[i].Min.Z <= max.Z && Bounds[i].Max.Z >= min.Z)];
+
+    /// <summary>The bounds along the world axes of <paramref name="points"/>.</summary>
+    public static (Vector3 Min, Vector3 Max) Bound(IEnumerable<Vector3> points)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
     }
 
     /// <summary>How the check names piece <paramref name="index"/>: its kind and its id, or its place in the file when it has none.</summary>

@@ -13,9 +13,8 @@ internal static class ReviveCoverage
     // Metres between two drop points along an edge.
     private const float Spacing = 2f;
 
-    // A falling car's origin starts this far out from the edge and this far above the road.
-    private const float Outward = 0.6f;
-    private const float Lift = 0.3f;
+    // A fall starts a hair out from the edge, on the level of the road: where the void's own reckoning starts it.
+    private const float Outward = 0.05f;
 
     // Seconds of one straight stretch of a fall; a parabola strays from its chords by g dt^2 / 8, about a centimetre.
     private const float StepSeconds = 0.1f;
@@ -75,12 +74,13 @@ internal static class ReviveCoverage
             {
                 var at = middle + (runs * (length * ((i / (float)count) - 0.5f)));
                 var edge = surfaces.Top(piece, at.X, at.Y);
-                var start = edge + (outward * Outward) + (Vector3.UnitY * Lift);
+                var start = edge + (outward * Outward);
+                var near = Fan(surfaces, start, outward, floor);
                 foreach (var speed in AcrossSpeeds)
                 {
                     foreach (var up in UpSpeeds)
                     {
-                        if (!Caught(surfaces, piece, revives, floor, start, (outward * speed) + (Vector3.UnitY * up)))
+                        if (!Caught(surfaces, piece, near, revives, floor, start, (outward * speed) + (Vector3.UnitY * up)))
                         {
                             return edge;
                         }
@@ -93,7 +93,7 @@ internal static class ReviveCoverage
     }
 
     // Follows the fall until it meets a revive volume or a driving surface (whose own edges are checked in turn), or sinks below all.
-    private static bool Caught(CourseSurfaces surfaces, int piece, List<CourseTrigger> revives, float floor, Vector3 start, Vector3 velocity)
+    private static bool Caught(CourseSurfaces surfaces, int piece, List<int> near, List<CourseTrigger> revives, float floor, Vector3 start, Vector3 velocity)
     {
         if (revives.Any(r => r.Contains(start)) || surfaces.Inside(start, piece))
         {
@@ -107,13 +107,15 @@ internal static class ReviveCoverage
             var b = start + (velocity * t) + (gravity * (t * t / 2));
             var length = Vector3.Distance(a, b);
             var direction = (b - a) / length;
-            var revive = revives
-                .Select(r => CourseGeometry.EntryDistance(r.Position, r.Rotation.ToQuaternion(), r.Size, a, direction))
-                .Where(d => d <= length)
-                .DefaultIfEmpty(null)
-                .Min();
-            var road = surfaces.Hit(a, b, piece);
-            if (revive is not null || road is not null)
+            foreach (var r in revives)
+            {
+                if (CourseGeometry.EntryDistance(r.Position, r.Rotation.ToQuaternion(), r.Size, a, direction) <= length)
+                {
+                    return true;
+                }
+            }
+
+            if (surfaces.Hit(a, b, piece, among: near) is not null)
             {
                 return true;
             }
@@ -122,6 +124,17 @@ internal static class ReviveCoverage
         }
 
         return false;
+    }
+
+    // The pieces a car thrown out over an edge can meet on its way down: those near the sheet its falls sweep.
+    private static List<int> Fan(CourseSurfaces surfaces, Vector3 start, Vector3 outward, float floor)
+    {
+        var top = start.Y + (CourseVoid.CatchLift * CourseVoid.CatchLift / (2 * CourseVoid.Gravity)) + 1f;
+        var fall = top - floor;
+        var airTime = (CourseVoid.CatchLift + MathF.Sqrt((CourseVoid.CatchLift * CourseVoid.CatchLift) + (2 * CourseVoid.Gravity * fall))) / CourseVoid.Gravity;
+        var reach = outward * ((CourseVoid.CatchSpeed * airTime) + 1f);
+        var (min, max) = CourseSurfaces.Bound([start, start + reach]);
+        return surfaces.Within(new Vector3(min.X - 1f, floor, min.Z - 1f), new Vector3(max.X + 1f, top, max.Z + 1f));
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -60,6 +60,31 @@ public sealed class CourseCheckTests
         Assert.Equal(1.0, shares[^1]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(20)]
+    public void A_shipped_level_with_its_driving_line_taken_away_passes_on_a_line_of_the_checks_own(int number)
+    {
+        var shipped = Shipped.Level(number);
+        var report = CourseCheck.Run(shipped with { Level = shipped.Level! with { Route = [] } }, null, CancellationToken.None);
+
+        Assert.True(report.Passed, $"level {number}: " + string.Join("; ", report.Faults.Select(f => f.Message)));
+        Assert.NotEmpty(report.Checked!.Level!.Route);
+    }
+
+    [Fact]
+    public void A_flat_road_over_the_void_the_loader_gives_it_is_caught_off_every_edge()
+    {
+        var road = new Course(
+            "Flat Road", "Day", [CheckCourses.Slab("road", new Vector3(0, 0, 30), 80f)], [CheckCourses.Gate("end", TriggerTags.Finish, new Vector3(0, 2.5f, 50), 0)],
+            [new CourseSpawn(new Vector3(0, 1, 0), 0)], [], []);
+
+        var report = CourseCheck.Run(road, null, CancellationToken.None);
+
+        Assert.True(report.Passed, string.Join("; ", report.Faults.Select(f => f.Message)));
+    }
+
     [Fact]
     public void A_cancelled_check_stops_its_drives_and_throws()
     {
