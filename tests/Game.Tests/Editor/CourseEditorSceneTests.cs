@@ -87,6 +87,9 @@ public sealed class CourseEditorSceneTests : IDisposable
         var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
         Assert.True(screen.BuiltCourse is { IsLive: true }, "the draft is drawn");
         Assert.True(_game.Engine.FindByName("EditorCamera")!.Get<Camera>()!.IsActive, "the editor's camera draws the world");
+        // The cloud layer floats at the height the editor's camera flies at, so the editor leaves it out.
+        Assert.Contains(screen.BuiltCourse!.SelfAndDescendants(), o => o.Name == CourseWorld.CloudsName);
+        Assert.DoesNotContain(screen.BuiltCourse!.SelfAndDescendants(), o => o.Name == CourseWorld.CloudsName && o.IsLive);
     }
 
     [Fact]
@@ -315,6 +318,47 @@ public sealed class CourseEditorSceneTests : IDisposable
         }
 
         Assert.DoesNotContain(MyCourses.For(_game.Engine.Platform, _ => { }).List(), e => e.IsPlayable);
+    }
+
+    [Fact]
+    public void Export_writes_the_course_to_the_exchange_folder_and_import_takes_a_file_from_there_as_a_draft()
+    {
+        NewCourse();
+        AddRoads(1);
+        _game.Host.Click("SaveBtn");
+        _game.Host.Click("EditorBackBtn");
+        _game.Host.RunFrames(2);
+
+        _game.Host.Click("ExportBtn");
+        var exchange = Path.Combine(_game.Host.DataFolder, MyCoursesScreen.ExchangeFolderName);
+        var exported = Path.Combine(exchange, MyCourses.SafeFileName(CourseEdits.BlankName));
+        Assert.True(File.Exists(exported), Text("CoursesStatus"));
+
+        // A file of the same name as a listed course is refused and nothing changes.
+        _game.Host.Click("ImportBtn");
+        Assert.True(Shown("ImportDialog"));
+        _game.Host.Click("ImportFile0");
+        Assert.False(Shown("ImportDialog"));
+        Assert.Single(Courses.Entries);
+
+        // Under a new name it comes in as a draft and is chosen.
+        var course = CourseLoader.Parse(File.ReadAllText(exported), "exported.json");
+        File.Delete(exported);
+        File.WriteAllText(Path.Combine(exchange, "Shared.json"), CourseWriter.Write(course with { Name = "Shared" }));
+        _game.Host.Click("ImportBtn");
+        _game.Host.Click("ImportFile0");
+        Assert.Equal(2, Courses.Entries.Count);
+        var shared = Courses.Entries[Courses.Chosen];
+        Assert.Equal("Shared", shared.Name);
+        Assert.False(shared.IsPlayable, "an imported course must pass the check before it is played");
+
+        // A damaged file is listed with its error, and cannot be edited or exported.
+        File.WriteAllText(Path.Combine(CoursesFolder, "Broken.json"), "{ \"name\": ");
+        Courses.Refresh("Broken");
+        _game.Host.RunFrames(1);
+        Assert.StartsWith("DAMAGED: ", Text("CourseState" + Courses.Chosen));
+        Assert.False(((Button)_game.Host.FindWidget("EditBtn")!).Interactable);
+        Assert.False(((Button)_game.Host.FindWidget("ExportBtn")!).Interactable);
     }
 
     // The solid pieces the drawn course holds: one collision box per piece of the draft.

@@ -26,6 +26,7 @@ public sealed class CourseEditorScreen : Behaviour
     private Press? _press;
     private CheckRun? _check;
     private bool _uiActed;
+    private bool _cloudsHidden;
 
     /// <summary>The camera object.</summary>
     public SceneObject? Camera { get; init; }
@@ -379,13 +380,13 @@ public sealed class CourseEditorScreen : Behaviour
 
     private void Escape()
     {
-        if (Session.Tool >= 0)
-        {
-            Arm(-1);
-        }
-        else if (ResultCard is { IsLive: true })
+        if (ResultCard is { IsLive: true })
         {
             ResultCard.SetActive(false);
+        }
+        else if (Session.Tool >= 0)
+        {
+            Arm(-1);
         }
         else if (Edits.SelectedId is not null)
         {
@@ -705,6 +706,7 @@ public sealed class CourseEditorScreen : Behaviour
             _built = CourseBuilder.Build(Engine, course).Root;
             _builtRevision = edits.Revision;
             _glowFor = null;
+            _cloudsHidden = false;
             Grid?.Transform.LocalPosition = new Vector3(0f, GridHeight - 0.02f, 0f);
             if (NameField is { IsEditing: false } field)
             {
@@ -721,7 +723,10 @@ public sealed class CourseEditorScreen : Behaviour
         {
             _builtEnvironment = edits.Settings.Environment;
             LevelSkies.For(_builtEnvironment, Log).ApplyTo(Engine);
+            _cloudsHidden = false;
         }
+
+        HideClouds();
 
         var glowKey = $"{edits.SelectedId}|{Session.FaultId}|{_builtRevision}";
         if (glowKey != _glowFor)
@@ -750,6 +755,24 @@ public sealed class CourseEditorScreen : Behaviour
         {
             var view = Session.View;
             Camera.Transform.SetPose(view.Eye, view.Rotation);
+        }
+    }
+
+    // The layer of clouds over a course floats where the editor's camera flies: it would hide the road being built.
+    private void HideClouds()
+    {
+        if (_cloudsHidden || _built is null)
+        {
+            return;
+        }
+
+        foreach (var o in _built.SelfAndDescendants())
+        {
+            if (o.Name == CourseWorld.CloudsName && o.IsLive)
+            {
+                o.SetActive(false);
+                _cloudsHidden = true;
+            }
         }
     }
 

@@ -257,7 +257,7 @@ public sealed class MyCoursesScreen : Behaviour
         button.Place(MenuKit.Top, new Vector2(0, top + size.Y / 2f), size);
         button.OnClick(() => Choose(index));
         MenuKit.Label(o, "CourseName" + index, entry.Name, TextStyle.Strong(26, Palette.Text, TextAlign.Left),
-            new UiSlot(MenuKit.Left, new Vector2(20 + 160, -12), new Vector2(360, 34))).Clip = true;
+            new UiSlot(MenuKit.Left, new Vector2(20 + 180, -12), new Vector2(360, 34))).Clip = true;
         var (what, colour) = Describe(entry);
         var state = MenuKit.Label(o, "CourseState" + index, what, new TextStyle(18, colour, Align: TextAlign.Left),
             new UiSlot(MenuKit.Left, new Vector2(20 + 330, 16), new Vector2(660, 26)));
