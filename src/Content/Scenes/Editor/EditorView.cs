@@ -47,17 +47,7 @@ public readonly record struct EditorView(Vector3 Focus, float Yaw, float Pitch, 
     /// <summary>A view over <paramref name="course"/>: looking at the middle of its pieces from far enough to see them all.</summary>
     public static EditorView Over(Course course)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var piece in course.Pieces)
-        {
-            foreach (var corner in piece.Corners())
-            {
-                min = Vector3.Min(min, corner);
-                max = Vector3.Max(max, corner);
-            }
-        }
-
+        var (min, max) = SceneryPlacement.Bounds(course);
         var centre = (min + max) / 2f;
         var reach = Vector3.Distance(min, max);
         return new EditorView(centre with { Y = max.Y }, 0f, 50f, Math.Clamp(reach * 1.2f, 40f, MaxDistance));
