@@ -361,6 +361,24 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.False(((Button)_game.Host.FindWidget("ExportBtn")!).Interactable);
     }
 
+    [Fact]
+    public void F6_starts_the_test_drive_on_the_piece_under_the_pointer()
+    {
+        NewCourse();
+        AddRoads(3);
+        Press(Key.Escape);
+        var second = Edits.Elements.Where(e => e.Kind == ElementKind.Road).ElementAt(1);
+        var road = Edits.Course.Pieces[second.Entries[0].Index];
+        _game.Engine.Input.PointerPosition = OnCanvas(road.Position + Vector3.UnitY * (road.Size.Y / 2f));
+
+        Press(Key.F6);
+        _game.Host.RunUntil(() => KV_GameController.Instance is { MyPlayerIs: not null }, 30);
+        _game.Host.RunFrames(5);
+        var car = KV_GameController.Instance!.MyPlayerIs!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(car.X, car.Z), new Vector2(second.Anchor.Position.X, second.Anchor.Position.Z)) < 2f,
+            $"the car starts at {car}, the piece under the pointer begins at {second.Anchor.Position}");
+    }
+
     // The solid pieces the drawn course holds: one collision box per piece of the draft.
     private static int CountDrawnSolids(CourseEditorScreen screen) =>
         screen.BuiltCourse!.SelfAndDescendants().Count(o => o.Get<Engine.Physics.CollisionBox>() is { IsTrigger: false });
