@@ -159,7 +159,7 @@ public sealed class MyCoursesScreen : Behaviour
 
         var name = _entries[Chosen].Name;
         var done = Store.Delete(name);
-        Say(done.IsDone ? $"Deleted \"{name}\"." : done.Error!);
+        Say(done.IsDone ? $"Deleted \"{name}\"." : "Not deleted: " + done.Error);
         Refresh();
     }
 
@@ -184,7 +184,7 @@ public sealed class MyCoursesScreen : Behaviour
         }
 
         var done = Store.Export(entry.Name, path);
-        Say(done.IsDone ? $"Exported to {path}" : done.Error!);
+        Say(done.IsDone ? $"Exported to {path}" : "Not exported: " + done.Error);
     }
 
     /// <summary>Opens the import dialog with one button per course file in the exchange folder.</summary>
@@ -202,7 +202,8 @@ public sealed class MyCoursesScreen : Behaviour
         ImportNote?.Text = files.Length == 0
             ? $"Put a course file in {ExchangeFolder} and press IMPORT again."
             : $"Course files in {ExchangeFolder}:";
-        var slots = UiLayout.Column(new UiSlot(MenuKit.Top, new Vector2(0, 30), new Vector2(700, 50)), ImportSlots, 10f);
+        var slots = UiLayout.Column(new UiSlot(MenuKit.Top, new Vector2(0, CourseEditorScene.ColumnMiddle(10f, ImportSlots, 50f, 10f)), new Vector2(700, 50)),
+            ImportSlots, 10f);
         for (var i = 0; i < files.Length; i++)
         {
             var file = files[i];
@@ -226,7 +227,7 @@ public sealed class MyCoursesScreen : Behaviour
         }
         else
         {
-            Say(done.Error!);
+            Say("Not imported: " + done.Error);
         }
     }
 
