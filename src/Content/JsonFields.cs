@@ -175,8 +175,14 @@ internal sealed class JsonFields(string fileName)
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public int Integer(Node node, int min, int max)
     {
-        var value = Number(node);
-        if (value != MathF.Floor(value) || value < min || value > max)
+        if (node.Value.ValueKind != JsonValueKind.Number)
+        {
+            throw Fault(node.Path, $"expected a number, got {Describe(node.Value)}");
+        }
+
+        // A double holds every int exactly; through a float, 16777217 would read as 16777216.
+        var value = node.Value.GetDouble();
+        if (value != Math.Floor(value) || value < min || value > max)
         {
             var range = max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
             throw Fault(node.Path, $"expected a whole number {range}, got {Raw(node)}");

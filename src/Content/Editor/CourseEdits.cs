@@ -50,6 +50,7 @@ public sealed partial class CourseEdits
     }
 
     /// <summary>A new course: a spawn point on a first road slab.</summary>
+    /// <exception cref="DataFileException">The name is one the course format refuses (empty, over 64 characters, spaces at either end).</exception>
     public static CourseEdits Blank(string name = BlankName)
     {
         var road = ElementParts.Make(ElementKind.Road, new EditorPose(Vector3.Zero, 0), CourseElements.NextName(Empty, ElementKind.Road));
@@ -198,7 +199,7 @@ public sealed partial class CourseEdits
     public EditResult Move(string id, Vector3 offset, bool continuing = false)
     {
         var merge = continuing && _continuingMove == id;
-        var result = Change(id, (authored, element) => Transformed(authored, element, p => p + offset, 0), merge);
+        var result = Change(id, (authored, element) => Transformed(authored, element, p => EditorMath.Millimetres(p + offset), 0), merge);
         if (result.IsDone)
         {
             _continuingMove = id;
@@ -207,15 +208,15 @@ public sealed partial class CourseEdits
         return result;
     }
 
-    /// <summary>Turns the element <paramref name="id"/> about its anchor by <paramref name="steps"/> of <see cref="RotationStep"/> degrees (positive toward +X).</summary>
+    /// <summary>Turns the element <paramref name="id"/> about its anchor by <paramref name="steps"/> of <see cref="RotationStep"/> degrees (positive turns +Z toward +X, as yaw does: to a driver's left).</summary>
     public EditResult Rotate(string id, int steps)
     {
-        var degrees = EditorAngles.Normalise(steps * RotationStep);
+        var degrees = EditorMath.Normalise(steps * RotationStep);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(degrees));
         return Change(id, (authored, element) =>
         {
             var pivot = element.Anchor.Position;
-            return Transformed(authored, element, p => pivot + Vector3.Transform(p - pivot, turn), degrees);
+            return Transformed(authored, element, p => EditorMath.Millimetres(pivot + Vector3.Transform(p - pivot, turn)), degrees);
         });
     }
 
@@ -406,8 +407,8 @@ public sealed partial class CourseEdits
     // Every entry of the element moved by the point map and turned by the degrees about +Y.
     private static Course Transformed(Course authored, EditorElement element, Func<Vector3, Vector3> point, float degrees)
     {
-        CourseRotation Turn(CourseRotation r) => degrees == 0 ? r : r with { Yaw = EditorAngles.Normalise(r.Yaw + degrees) };
-        CourseSpawn TurnSpawn(CourseSpawn s) => new(point(s.Position), degrees == 0 ? s.Yaw : EditorAngles.Normalise(s.Yaw + degrees));
+        CourseRotation Turn(CourseRotation r) => degrees == 0 ? r : r with { Yaw = EditorMath.Normalise(r.Yaw + degrees) };
+        CourseSpawn TurnSpawn(CourseSpawn s) => new(point(s.Position), degrees == 0 ? s.Yaw : EditorMath.Normalise(s.Yaw + degrees));
 
         var pieces = authored.Pieces.ToArray();
         var triggers = authored.Triggers.ToArray();

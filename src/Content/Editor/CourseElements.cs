@@ -161,7 +161,7 @@ internal static class CourseElements
         var local = template[number];
         var (position, rotation) = Box(course, lowest);
 
-        var yaw = EditorAngles.Normalise(rotation.Yaw - local.Rotation.Yaw);
+        var yaw = EditorMath.Normalise(rotation.Yaw - local.Rotation.Yaw);
         var bank = rotation.Roll - local.Rotation.Roll;
         var turn = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(yaw), 0, float.DegreesToRadians(bank));
         var anchor = new EditorPose(position - Vector3.Transform(local.Position, turn), yaw, bank);

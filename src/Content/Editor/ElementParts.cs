@@ -38,7 +38,7 @@ public sealed record ElementParts(
     public const float BankRadius = 40f;
 
     /// <summary>Most roll of a banked turn, at its middle, in degrees.</summary>
-    public const float BankRoll = 15f;
+    public const float BankRoll = 12f;
 
     /// <summary>Height a ramp climbs, in metres.</summary>
     public const float RampRise = 3f;
@@ -84,10 +84,11 @@ public sealed record ElementParts(
         var parts = kind switch
         {
             ElementKind.Road => Road(frame),
-            ElementKind.CurveLeft => Bend(frame, -CurveDegrees, CurveRadius, 0),
-            ElementKind.CurveRight => Bend(frame, CurveDegrees, CurveRadius, 0),
-            ElementKind.BankLeft => Bend(frame, -BankDegrees, BankRadius, BankRoll),
-            ElementKind.BankRight => Bend(frame, BankDegrees, BankRadius, BankRoll),
+            // A positive yaw turns +Z toward +X, which is to the left of a driver facing +Z.
+            ElementKind.CurveLeft => Bend(frame, CurveDegrees, CurveRadius, 0),
+            ElementKind.CurveRight => Bend(frame, -CurveDegrees, CurveRadius, 0),
+            ElementKind.BankLeft => Bend(frame, BankDegrees, BankRadius, BankRoll),
+            ElementKind.BankRight => Bend(frame, -BankDegrees, BankRadius, BankRoll),
             ElementKind.Ramp => Wedge(frame, PieceKind.Ramp, RoadWidth, RampRise, RampLength, RampColour, 0),
             ElementKind.Kicker => Wedge(frame, PieceKind.Kicker, RoadWidth - 2, KickerRise, KickerRise / MathF.Tan(float.DegreesToRadians(KickerDegrees)), KickerColour, KickerGap),
             ElementKind.Wall => Solo(piece: frame.Piece(PieceKind.Wall, new(0, 1, 0), 0, 0, new(0.5f, 2, RoadLength), WallColour)),
@@ -135,7 +136,7 @@ public sealed record ElementParts(
             null,
             frame.Pose(new(0, gap > 0 ? 0 : rise, length + gap), 0, 0));
 
-    // Sections of at most 15 degrees along an arc (positive degrees turn toward +X), each a slab centred on the arc at its
+    // Sections of at most 15 degrees along an arc (positive degrees turn toward +X, to the driver's left), each a slab centred on the arc at its
     // middle and long enough that neighbours overlap at the outer edge; a banked bend rolls them toward the inside, easing the
     // roll in and out by RollStep a section so it ends level with the road it joins.
     private static ElementParts Bend(Frame frame, float degrees, float radius, float bank)
@@ -145,7 +146,7 @@ public sealed record ElementParts(
         var step = degrees / sections;
         var sign = MathF.Sign(degrees);
         var half = float.DegreesToRadians(MathF.Abs(step) / 2);
-        var length = (2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f;
+        var length = EditorMath.Thousandths((2 * radius * MathF.Tan(half)) + (RoadWidth * MathF.Tan(half)) + 1f);
         var pieces = new List<CoursePiece>(sections);
         for (var i = 0; i < sections; i++)
         {
@@ -173,12 +174,12 @@ public sealed record ElementParts(
     {
         private readonly Quaternion _turn = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(at.Yaw), 0, float.DegreesToRadians(at.Bank));
 
-        public Vector3 Point(Vector3 local) => at.Position + Vector3.Transform(local, _turn);
+        public Vector3 Point(Vector3 local) => EditorMath.Millimetres(at.Position + Vector3.Transform(local, _turn));
 
         public CourseRotation Rotation(float yaw, float roll) =>
-            yaw == 0 && roll == 0 && at.Yaw == 0 && at.Bank == 0 ? CourseRotation.None : new(EditorAngles.Normalise(at.Yaw + yaw), 0, at.Bank + roll);
+            new(EditorMath.Thousandths(EditorMath.Normalise(at.Yaw + yaw)), 0, EditorMath.Thousandths(at.Bank + roll));
 
-        public EditorPose Pose(Vector3 local, float yaw, float bank) => new(Point(local), EditorAngles.Normalise(at.Yaw + yaw), at.Bank + bank);
+        public EditorPose Pose(Vector3 local, float yaw, float bank) => new(Point(local), EditorMath.Normalise(at.Yaw + yaw), at.Bank + bank);
 
         public CoursePiece Piece(PieceKind kind, Vector3 local, float yaw, float roll, Vector3 size, Vector3 colour) =>
             new(null, kind, Point(local), Rotation(yaw, roll), size, colour);
@@ -190,8 +191,8 @@ public sealed record ElementParts(
     }
 }
 
-/// <summary>Angle arithmetic of the editor.</summary>
-internal static class EditorAngles
+/// <summary>Angle and length arithmetic of the editor.</summary>
+internal static class EditorMath
 {
     /// <summary><paramref name="degrees"/> brought into (-180, 180], so turning round and round keeps the file's angles small.</summary>
     public static float Normalise(float degrees)
@@ -199,4 +200,10 @@ internal static class EditorAngles
         var d = degrees % 360f;
         return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
     }
+
+    /// <summary><paramref name="value"/> to the nearest thousandth (a millimetre, a thousandth of a degree): far finer than a car feels, and the file reads "0.257", not "0.25700003".</summary>
+    public static float Thousandths(float value) => MathF.Round(value * 1000f) / 1000f;
+
+    /// <summary>Each axis of <paramref name="point"/> to the nearest millimetre.</summary>
+    public static Vector3 Millimetres(Vector3 point) => new(Thousandths(point.X), Thousandths(point.Y), Thousandths(point.Z));
 }

@@ -174,12 +174,18 @@ public sealed class MyCourses
         return entries.FirstOrDefault(e => e.Name == name && e.FileName == SafeFileName(name)) ?? entries.FirstOrDefault(e => e.Name == name);
     }
 
-    /// <summary>Saves <paramref name="course"/> under its name as a draft (not playable until it is checked); replaces the draft of the same name.</summary>
-    public CourseStoreResult SaveDraft(Course course) => Save(course, isChecked: false);
+    /// <summary>Saves <paramref name="course"/> under its name as a draft (not playable until it is checked); replaces the course of the same name.</summary>
+    /// <param name="course">The course.</param>
+    /// <param name="renamedFrom">The name it was saved under before, when the player renamed it: that file goes once this one is saved.</param>
+    public CourseStoreResult SaveDraft(Course course, string? renamedFrom = null) => Save(course, isChecked: false, renamedFrom: renamedFrom);
 
     /// <summary>Saves <paramref name="course"/>, which passed the check (it carries its route and medal times), and records its digest so it is playable.</summary>
-    public CourseStoreResult SaveChecked(Course course) =>
-        course?.Level?.Medals is null ? CourseStoreResult.Refused("a checked course carries the medal times its check set; check it first") : Save(course, isChecked: true);
+    /// <param name="course">The checked course.</param>
+    /// <param name="renamedFrom">The name it was saved under before, when the player renamed it: that file goes once this one is saved.</param>
+    public CourseStoreResult SaveChecked(Course course, string? renamedFrom = null) =>
+        course?.Level?.Medals is null
+            ? CourseStoreResult.Refused("a checked course carries the medal times its check set; check it first")
+            : Save(course, isChecked: true, renamedFrom: renamedFrom);
 
     /// <summary>Deletes the course named <paramref name="name"/> (a damaged file by its file name without ".json").</summary>
     public CourseStoreResult Delete(string name) =>
@@ -265,7 +271,7 @@ public sealed class MyCourses
     /// <summary>The SHA-256 of <paramref name="bytes"/>, as lower-case hex.</summary>
     public static string Digest(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
-    private CourseStoreResult Save(Course course, bool isChecked, bool replace = true)
+    private CourseStoreResult Save(Course course, bool isChecked, bool replace = true, string? renamedFrom = null)
     {
         ArgumentNullException.ThrowIfNull(course);
         var fileName = SafeFileName(course.Name);
@@ -295,7 +301,7 @@ public sealed class MyCourses
         // A course already in the file that differs in name (only in case, say, or in characters a file name cannot hold) is
         // another course: it is never overwritten.
         var existing = List().Where(e => string.Equals(e.FileName, fileName, StringComparison.OrdinalIgnoreCase)).ToList();
-        if (existing.FirstOrDefault(e => e.Course is { } other && other.Name != course.Name) is { } clash)
+        if (existing.FirstOrDefault(e => e.Course is { } other && other.Name != course.Name && other.Name != renamedFrom) is { } clash)
         {
             return CourseStoreResult.Refused($"'{DataFileException.Quote(course.Name)}' would share the file {clash.FileName} with the course '{DataFileException.Quote(clash.Name)}'; choose another name");
         }
@@ -316,6 +322,12 @@ public sealed class MyCourses
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return CourseStoreResult.Refused($"{fileName} could not be saved: {e.Message}");
+        }
+
+        // The file under the old name goes only now that the course is safe under its new one.
+        if (renamedFrom is not null && Find(renamedFrom) is { } old && old.Path != path && Delete(old).Error is { } left)
+        {
+            return CourseStoreResult.Refused($"saved, but the file under the old name stays: {left}");
         }
 
         return new CourseStoreResult(Entry(path, ReadIndex()), null);
@@ -360,6 +372,12 @@ public sealed class MyCourses
 
         try
         {
+            // A pipe or a device in its place would block the read, or never end it.
+            if (!AtomicFile.HasContent(path))
+            {
+                throw new FormatException("it is empty or not a regular file");
+            }
+
             using var document = JsonDocument.Parse(ContentStore.ReadFile(path, IndexFileName, CourseLimits.MaxFileBytes));
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
@@ -380,7 +398,7 @@ public sealed class MyCourses
 
             return index;
         }
-        catch (Exception e) when (e is JsonException or FormatException or DataFileException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or DataFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Said once: the list is read again and again while the screen is open.
             if (!_indexWarned)

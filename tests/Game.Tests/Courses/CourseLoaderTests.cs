@@ -184,4 +184,15 @@ public sealed class CourseLoaderTests
         Assert.Equal(["Revive", "FinshPoint"], course.Triggers.Select(t => t.Tag));
         Assert.Equal(new Vector3(500, 10, 500), course.Triggers[0].Size);
     }
+
+    [Theory]
+    [InlineData(16777217)]
+    [InlineData(int.MaxValue)]
+    public void A_whole_number_reads_exactly_up_to_the_largest_it_may_be(int coins)
+    {
+        var text = CourseWriter.Write(Shipped.Level(1));
+        var bonus = System.Text.RegularExpressions.Regex.Replace(text, "\"thisLevelCoins\": \\d+", $"\"thisLevelCoins\": {coins}");
+
+        Assert.Equal(coins, CourseLoader.Parse(bonus, "coins.json").Level!.ThisLevelCoins);
+    }
 }

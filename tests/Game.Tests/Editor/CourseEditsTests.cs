@@ -251,6 +251,28 @@ public sealed class CourseEditsTests
         Assert.Equal(0, EditorAnglesOf(edits.OpenEnd!.Value.Yaw), 2);
     }
 
+    [Theory]
+    [InlineData(ElementKind.CurveLeft, 1)]
+    [InlineData(ElementKind.CurveRight, -1)]
+    [InlineData(ElementKind.BankLeft, 1)]
+    [InlineData(ElementKind.BankRight, -1)]
+    public void A_bend_turns_the_way_a_driver_calls_it_and_a_banked_one_lifts_its_outside(ElementKind kind, int towardX)
+    {
+        // A driver facing +Z has +X on the left.
+        var edits = CourseEdits.Blank();
+
+        Assert.True(edits.PlaceSnapped(kind).IsDone);
+
+        var bend = edits.Selected!;
+        Assert.Equal(towardX, MathF.Sign(bend.End!.Value.Position.X));
+        Assert.Equal(towardX, MathF.Sign(bend.End.Value.Yaw));
+        var rolls = bend.Entries.Select(e => edits.Course.Pieces[e.Index].Rotation.Roll).ToList();
+        // Positive roll lifts +X: the outside of a bend toward +X is -X, so it rolls the other way.
+        Assert.All(rolls, roll => Assert.True(roll == 0 || MathF.Sign(roll) == -towardX, $"{kind} rolls {roll}"));
+        Assert.Equal(kind is ElementKind.BankLeft or ElementKind.BankRight, rolls.Any(r => r != 0));
+        Assert.True(Vector3.Distance(-Vector3.UnitX, new EditorPose(Vector3.Zero, 0).Right) < 1e-6f, "a driver facing +Z has -X on the right");
+    }
+
     [Fact]
     public void A_saved_course_reopens_with_its_elements()
     {
@@ -279,7 +301,7 @@ public sealed class CourseEditsTests
 
         var turned = edits.Find(curve.Id)!;
         AssertNear(curve.Anchor with { Yaw = curve.Anchor.Yaw + 90 }, turned.Anchor);
-        // The far end swings a quarter turn about the anchor, to the right.
+        // The far end swings a quarter turn about the anchor, toward +X.
         var arm = end.Position - curve.Anchor.Position;
         AssertNear(end with { Position = curve.Anchor.Position + new Vector3(arm.Z, arm.Y, -arm.X), Yaw = end.Yaw + 90 }, turned.End!.Value);
     }
@@ -405,7 +427,7 @@ public sealed class CourseEditsTests
     private static void AssertNear(EditorPose expected, EditorPose actual)
     {
         Assert.True(
-            Vector3.Distance(expected.Position, actual.Position) < 1e-3f && MathF.Abs(EditorAnglesOf(expected.Yaw - actual.Yaw)) < 1e-2f && MathF.Abs(expected.Bank - actual.Bank) < 1e-2f,
+            Vector3.Distance(expected.Position, actual.Position) < 2e-3f && MathF.Abs(EditorAnglesOf(expected.Yaw - actual.Yaw)) < 1e-2f && MathF.Abs(expected.Bank - actual.Bank) < 1e-2f,
             $"expected {expected}, got {actual}");
     }
 

@@ -87,6 +87,23 @@ public sealed class MyCoursesTests : IDisposable
     }
 
     [Fact]
+    public void A_renamed_course_leaves_no_file_under_its_old_name()
+    {
+        _store.SaveChecked(Checked("Hill Run"));
+        _store.SaveDraft(Course("Other"));
+
+        Assert.True(_store.SaveChecked(Checked("Valley Run"), renamedFrom: "Hill Run").IsDone);
+
+        Assert.Equal(["Other", "Valley Run"], _store.List().Select(e => e.Name));
+        Assert.True(_store.List()[1].IsPlayable);
+        Assert.DoesNotContain("Hill Run", File.ReadAllText(_store.IndexPath), StringComparison.Ordinal);
+
+        // A new name that only changes the case keeps the file it shares.
+        Assert.True(_store.SaveDraft(Course("VALLEY RUN"), renamedFrom: "Valley Run").IsDone);
+        Assert.Equal(["Other", "VALLEY RUN"], _store.List().Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_course_without_medal_times_cannot_be_saved_as_checked()
     {
         var result = _store.SaveChecked(Course("Hill Run"));
@@ -148,6 +165,20 @@ public sealed class MyCoursesTests : IDisposable
 
         Assert.True(_store.SaveChecked(Checked("Hill Run")).IsDone);
         Assert.True(Assert.Single(_store.List()).IsPlayable);
+    }
+
+    [SkippableFact]
+    public void A_pipe_in_place_of_the_index_is_a_damaged_index_and_does_not_block()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        _store.SaveChecked(Checked("Hill Run"));
+        SpecialFiles.Make("named pipe", _store.IndexPath);
+
+        IReadOnlyList<MyCourseEntry> list = [];
+        SpecialFiles.RunWithoutBlocking(() => list = _store.List(), _store.IndexPath);
+
+        Assert.False(Assert.Single(list).IsPlayable);
+        Assert.Single(_warnings);
     }
 
     [Fact]
