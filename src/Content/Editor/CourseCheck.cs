@@ -83,22 +83,29 @@ public static class CourseCheck
         }
 
         var shares = new double[lines.Count];
+        // One core is left to the thread that draws the editor.
+        using var cores = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount - 1));
         var drives = lines.Select((line, i) => Task.Run(
             () =>
             {
+                cores.Wait(token);
+                DriveOutcome outcome;
                 try
                 {
-                    return CourseDrive.Run(played, chain, line, n => bar.Drive(shares, i, n / (double)chain.Count), token);
+                    outcome = CourseDrive.Run(played, chain, line, n => bar.Drive(shares, i, n / (double)chain.Count), token);
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {
                     // A drive that breaks down proves nothing either way; the others may still finish.
-                    return new DriveOutcome(null, new CourseFault($"the drive stopped on an error: {e.Message}", null, played.Spawns[0].Position));
+                    outcome = new DriveOutcome(null, new CourseFault($"the drive stopped on an error: {e.Message}", null, played.Spawns[0].Position));
                 }
                 finally
                 {
-                    bar.Drive(shares, i, 1);
+                    cores.Release();
                 }
+
+                bar.Drive(shares, i, 1);
+                return outcome;
             },
             token)).ToArray();
         var outcomes = Task.WhenAll(drives).GetAwaiter().GetResult();

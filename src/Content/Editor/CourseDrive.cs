@@ -43,9 +43,10 @@ internal static class CourseDrive
         // The countdown runs out on the tick that brings it to 0, one second short of its length.
         double limit = level is { IsTimeBased: true } ? level.TotalSeconds - 1 : EditorCourseLimits.MaxDriveSeconds;
         var began = engine.Time.Now;
+        // Frames enough for the limit even if all of it were spent in slow motion.
         host.RunUntil(
             () => watch.Done || token.IsCancellationRequested || engine.Time.Now - began >= limit,
-            (int)Math.Ceiling(limit / host.FrameDelta) + 60);
+            (int)Math.Ceiling(limit / PlayerActions.SlowMotionScale / host.FrameDelta) + 60);
         token.ThrowIfCancellationRequested();
         if (watch.Seconds is { } seconds)
         {

@@ -60,6 +60,23 @@ public sealed class CourseCheckTests
         Assert.Equal(1.0, shares[^1]);
     }
 
+    [Fact]
+    public void A_course_made_from_the_palette_passes_and_its_checked_form_reads_back_from_its_file_unchanged()
+    {
+        var edits = CourseEdits.Blank();
+        foreach (var kind in new[] { ElementKind.Road, ElementKind.Ramp, ElementKind.Road, ElementKind.Kicker, ElementKind.Road, ElementKind.BankLeft, ElementKind.Road, ElementKind.CurveRight, ElementKind.Road, ElementKind.Finish })
+        {
+            var placed = edits.PlaceSnapped(kind);
+            Assert.True(placed.IsDone, $"{kind}: {placed.Refusal}");
+        }
+
+        var report = CourseCheck.Run(edits.Course, null, CancellationToken.None);
+
+        Assert.True(report.Passed, string.Join("; ", report.Faults.Select(f => f.Message)));
+        var saved = CourseWriter.Write(report.Checked!);
+        Assert.Equal(report.Checked, CourseLoader.Parse(saved, "checked.json"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -89,7 +106,10 @@ public sealed class CourseCheckTests
     public void A_cancelled_check_stops_its_drives_and_throws()
     {
         using var cancel = new CancellationTokenSource();
-        var driving = new Recorder([], share =>
+        var shares = new List<double>();
+
+        // Stopped as soon as the first drive reaches the checkpoint, well before any could reach the finish.
+        var driving = new Recorder(shares, share =>
         {
             if (share > 0.15)
             {
@@ -98,6 +118,10 @@ public sealed class CourseCheckTests
         });
 
         Assert.ThrowsAny<OperationCanceledException>(() => CourseCheck.Run(CheckCourses.Good(), driving, cancel.Token));
+        lock (shares)
+        {
+            Assert.True(shares.Max() < 0.5, $"the drives went on after the check was stopped: {string.Join(", ", shares)}");
+        }
     }
 
     private static Course Break(string broken)
