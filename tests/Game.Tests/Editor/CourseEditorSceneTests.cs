@@ -379,6 +379,49 @@ public sealed class CourseEditorSceneTests : IDisposable
             $"the car starts at {car}, the piece under the pointer begins at {second.Anchor.Position}");
     }
 
+    [Fact]
+    public void A_renamed_course_moves_to_its_new_name_and_never_takes_the_name_of_another()
+    {
+        NewCourse();
+        _game.Host.Click("SaveBtn");
+        _game.Host.Click("EditorBackBtn");
+        _game.Host.RunFrames(2);
+        var first = Path.Combine(CoursesFolder, MyCourses.SafeFileName(CourseEdits.BlankName));
+        var firstText = File.ReadAllText(first);
+
+        _game.Host.Click("NewBtn");
+        _game.Host.RunFrames(2);
+        AddRoads(1);
+        Rename(CourseEdits.BlankName);
+        _game.Host.Click("SaveBtn");
+        Assert.Equal(firstText, File.ReadAllText(first));
+        Assert.Contains("already", Text("EditorStatus"));
+
+        Rename("Hill Run");
+        _game.Host.Click("SaveBtn");
+        Assert.True(File.Exists(Path.Combine(CoursesFolder, "Hill Run.json")));
+        Rename("Cliff Hop");
+        _game.Host.Click("SaveBtn");
+        Assert.False(File.Exists(Path.Combine(CoursesFolder, "Hill Run.json")), "the file under the old name goes: " + Text("EditorStatus"));
+        Assert.Equal(new[] { "Cliff Hop", CourseEdits.BlankName }, MyCourses.For(_game.Engine.Platform, _ => { }).List().Select(e => e.Name).Order());
+    }
+
+    // Types a new name into the name field as a player does: click, clear, type, Enter.
+    private void Rename(string name)
+    {
+        _game.Host.Click("CourseNameField");
+        var field = (InputField)_game.Host.FindWidget("CourseNameField")!;
+        while (field.Text.Length > 0)
+        {
+            _game.Host.PressKey(Key.Backspace);
+        }
+
+        _game.Engine.Input.QueueText(name);
+        _game.Host.RunFrames(1);
+        Press(Key.Enter);
+        Assert.Equal(name, Edits.Settings.Name);
+    }
+
     // The solid pieces the drawn course holds: one collision box per piece of the draft.
     private static int CountDrawnSolids(CourseEditorScreen screen) =>
         screen.BuiltCourse!.SelfAndDescendants().Count(o => o.Get<Engine.Physics.CollisionBox>() is { IsTrigger: false });

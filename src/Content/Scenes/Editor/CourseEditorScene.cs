@@ -65,6 +65,7 @@ internal static class CourseEditorScene
         field.Place(slots[1]);
         // Clicked to type in, never reached by the arrow keys, which move the chosen element.
         field.TakesFallbackFocus = false;
+        field.Submitted += _ => editor.SubmitName();
         editor.NameField = field;
         editor.EnvironmentButton = Tool(editor, bar.Object, "EnvironmentBtn", "", Palette.NavyLight, slots[2], editor.NextEnvironment);
         editor.CountdownButton = Tool(editor, bar.Object, "CountdownBtn", "", Palette.NavyLight, slots[3], editor.NextCountdown);

@@ -231,7 +231,13 @@ public sealed class CourseEditorScreen : Behaviour
             return;
         }
 
-        var done = Store.SaveDraft(Edits.Course);
+        if (TakenName() is { } taken)
+        {
+            Say("Not saved: " + taken);
+            return;
+        }
+
+        var done = Store.SaveDraft(Edits.Course, Session.RenamedFrom);
         if (done.IsDone)
         {
             Session.MarkSaved();
@@ -297,6 +303,21 @@ public sealed class CourseEditorScreen : Behaviour
         _check?.Stop.Cancel();
         _check = null;
         Engine.Scenes.Load(nameof(Scenes.MyCourses));
+    }
+
+    // The store replaces the course of the same name: a new or renamed course must not take the name of another one.
+    private string? TakenName()
+    {
+        var name = Edits.Settings.Name;
+        if (Session.SavedName == name)
+        {
+            return null;
+        }
+
+        var file = MyCourses.SafeFileName(name);
+        return Store.List().Any(e => e.Name == name || string.Equals(e.FileName, file, StringComparison.OrdinalIgnoreCase))
+            ? $"a course named \"{name}\" is already in MY COURSES: give this one another name"
+            : null;
     }
 
     private void TestDrive(EditorElement? from)
@@ -566,12 +587,21 @@ public sealed class CourseEditorScreen : Behaviour
         Session.View = view;
     }
 
+    /// <summary>Renames the course to what the name field holds (Enter in the field, or leaving it).</summary>
+    public void SubmitName()
+    {
+        if (NameField?.Text.Trim() is { Length: > 0 } name && name != Edits.Settings.Name)
+        {
+            Report(Edits.SetName(name));
+        }
+    }
+
     // Reads the name field into the draft once the player has finished typing.
     private void ApplyName()
     {
-        if (NameField is { IsEditing: false } field && field.Text.Trim() is { Length: > 0 } name && name != Edits.Settings.Name)
+        if (NameField is { IsEditing: false })
         {
-            Report(Edits.SetName(name));
+            SubmitName();
         }
     }
 
@@ -619,7 +649,7 @@ public sealed class CourseEditorScreen : Behaviour
 
     private void Passed(Course checkedCourse)
     {
-        var saved = Store.SaveChecked(checkedCourse);
+        var saved = TakenName() is { } taken ? CourseStoreResult.Refused(taken) : Store.SaveChecked(checkedCourse, Session.RenamedFrom);
         var medals = checkedCourse.Level?.Medals;
         var times = medals is null ? "" : $"Gold {RaceText.Time(medals.Gold)}   Silver {RaceText.Time(medals.Silver)}   Bronze {RaceText.Time(medals.Bronze)}";
         if (saved.IsDone)

@@ -17,6 +17,9 @@ public sealed class EditorSession
     /// <summary>The file text last saved or opened, to tell whether leaving would lose edits.</summary>
     public string? SavedText { get; private set; }
 
+    /// <summary>The name the open course's file is kept under, or null while it has never been saved.</summary>
+    public string? SavedName { get; private set; }
+
     /// <summary>Where the camera looks from.</summary>
     public EditorView View { get; set; }
 
@@ -35,11 +38,12 @@ public sealed class EditorSession
     /// <summary>Whether the draft differs from what was last saved or opened.</summary>
     public bool HasUnsavedEdits => Edits is not null && Edits.Text != SavedText;
 
-    /// <summary>Opens <paramref name="edits"/> as it stands in its file, with the camera over it.</summary>
-    public void Open(CourseEdits edits)
+    /// <summary>Opens <paramref name="edits"/> with the camera over it: a new course (<paramref name="savedName"/> null) or the one kept under that name.</summary>
+    public void Open(CourseEdits edits, string? savedName = null)
     {
         Edits = edits;
         SavedText = edits.Text;
+        SavedName = savedName;
         View = EditorView.Over(edits.Course);
         Tool = -1;
         Status = "";
@@ -47,8 +51,15 @@ public sealed class EditorSession
         FaultRevision = -1;
     }
 
-    /// <summary>Notes that the draft as it is now has been written.</summary>
-    public void MarkSaved() => SavedText = Edits?.Text;
+    /// <summary>Notes that the draft as it is now has been written under its name.</summary>
+    public void MarkSaved()
+    {
+        SavedText = Edits?.Text;
+        SavedName = Edits?.Settings.Name;
+    }
+
+    /// <summary>The name the course was kept under before the player renamed it, or null when it keeps its name (or is new).</summary>
+    public string? RenamedFrom => SavedName is { } kept && Edits is { } edits && kept != edits.Settings.Name ? kept : null;
 
     /// <summary>Forgets the open course (the player left the editor).</summary>
     public void Close() => Edits = null;

@@ -132,7 +132,7 @@ public sealed class MyCoursesScreen : Behaviour
     {
         if (Chosen >= 0 && _entries[Chosen].Course is { } course)
         {
-            OpenEditor(new CourseEdits(course));
+            OpenEditor(new CourseEdits(course), _entries[Chosen].Name);
         }
     }
 
@@ -241,9 +241,9 @@ public sealed class MyCoursesScreen : Behaviour
     // The import dialog shows this many files at most.
     private const int ImportSlots = 5;
 
-    private void OpenEditor(CourseEdits edits)
+    private void OpenEditor(CourseEdits edits, string? savedName = null)
     {
-        EditorSession.Of(Engine).Open(edits);
+        EditorSession.Of(Engine).Open(edits, savedName);
         SceneHandOver.Load(this, Scenes.CourseEditor);
     }
 
