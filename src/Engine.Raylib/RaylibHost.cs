@@ -370,6 +370,7 @@ public sealed class RaylibHost : IDisposable
             if (_recordingSize is null)
             {
                 ToggleFullScreen();
+                _options.Display?.ReportFullScreen(IsFullScreen);
             }
             else
             {

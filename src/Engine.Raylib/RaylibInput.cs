@@ -9,15 +9,11 @@ namespace Stuntway.Engine.Raylib;
 /// <summary>Reads Raylib's keyboard, mouse and first gamepad once a frame and writes them into the engine's input state.</summary>
 internal sealed class RaylibInput
 {
-    // Below this a stick counts as centred, so a worn pad does not steer on its own.
-    private const float StickDeadZone = 0.12f;
-
     private readonly Dictionary<KeyboardKey, Key> _byRaylibKey = KeyMap.All.ToDictionary(p => p.Raylib, p => p.Key);
     private readonly HashSet<Key> _tapped = new();
     private readonly HashSet<Key> _heldByTap = new();
 
-    // The pad's buttons that stand for game keys: the d-pad moves the focus, the bottom face button presses,
-    // the right one goes back, and Start is the back/pause key like Escape.
+    // The pad's buttons as game keys; what each one does is the bindings' business.
     private static readonly (Key Key, GamepadButton Button)[] PadKeys =
     [
         (Key.GamepadUp, GamepadButton.LeftFaceUp),
@@ -26,7 +22,12 @@ internal sealed class RaylibInput
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadConfirm, GamepadButton.RightFaceDown),
         (Key.GamepadBack, GamepadButton.RightFaceRight),
+        (Key.GamepadWest, GamepadButton.RightFaceLeft),
+        (Key.GamepadNorth, GamepadButton.RightFaceUp),
         (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadLeftBumper, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightBumper, GamepadButton.RightTrigger1),
     ];
 
     /// <summary>Whether the player asked this frame to switch full screen (F11, or Alt+Enter, whose Enter the game then does not see).</summary>
@@ -81,7 +82,7 @@ internal sealed class RaylibInput
                 continue;
             }
 
-            var down = RL.IsKeyDown(raylibKey) || (gamepad && key == Key.Escape && RL.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
+            var down = RL.IsKeyDown(raylibKey);
             if (!down && _tapped.Contains(key) && !_heldByTap.Contains(key))
             {
                 down = true;
@@ -124,41 +125,21 @@ internal sealed class RaylibInput
 
     private static void ReadGamepad(InputState input)
     {
-        if (!RL.IsGamepadAvailable(0))
-        {
-            input.SteerAxis = 0f;
-            input.ThrottleAxis = 0f;
-            input.GamepadBoost = false;
-            input.GamepadHandbrake = false;
-            return;
-        }
+        var gamepad = RL.IsGamepadAvailable(0);
+        var x = gamepad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        var y = gamepad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
+        input.SetAmount(Key.GamepadStickLeft, -x);
+        input.SetAmount(Key.GamepadStickRight, x);
+        input.SetAmount(Key.GamepadStickUp, -y);
+        input.SetAmount(Key.GamepadStickDown, y);
 
-        // Bottom face button boosts, the left face button holds the handbrake.
-        input.GamepadBoost = RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-        input.GamepadHandbrake = RL.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
-
-        input.SteerAxis = DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-        float throttle;
-        if (RL.GetGamepadAxisCount(0) > (int)GamepadAxis.RightTrigger)
-        {
-            // Triggers rest at -1 and read +1 fully pulled: right accelerates, left brakes and reverses.
-            var right = (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
-            var left = (RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
-            throttle = right - left;
-        }
-        else
-        {
-            throttle = 0f;
-        }
-
-        // A pad without analogue triggers drives with the left stick pushed up or down.
-        if (Math.Abs(throttle) < StickDeadZone)
-        {
-            throttle = -DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        }
-
-        input.ThrottleAxis = Math.Clamp(throttle, -1f, 1f);
+        // Triggers rest at -1 and read +1 fully pulled; a pad without analogue ones reports them as buttons.
+        var analogue = gamepad && RL.GetGamepadAxisCount(0) > (int)GamepadAxis.RightTrigger;
+        input.SetAmount(Key.GamepadLeftTrigger, Trigger(analogue, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2, gamepad));
+        input.SetAmount(Key.GamepadRightTrigger, Trigger(analogue, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2, gamepad));
     }
 
-    private static float DeadZone(float v) => Math.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+    private static float Trigger(bool analogue, GamepadAxis axis, GamepadButton button, bool gamepad) =>
+        analogue ? (RL.GetGamepadAxisMovement(0, axis) + 1f) / 2f
+        : gamepad && RL.IsGamepadButtonDown(0, button) ? 1f : 0f;
 }

@@ -79,6 +79,40 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Rebound_menu_keys_move_press_and_go_back_and_the_keys_they_replaced_no_longer_do()
+    {
+        var bindings = _host.Engine.Input.Bindings;
+        Assert.Equal(BindingOutcome.Done, bindings.Bind(InputAction.MenuRight, 0, Key.L));
+        Assert.Equal(BindingOutcome.Done, bindings.Bind(InputAction.MenuConfirm, 0, Key.K));
+        Assert.Equal(BindingOutcome.Done, bindings.Bind(InputAction.MenuBack, 0, Key.Q));
+
+        Press("L L");
+        Assert.Equal("b", FocusedName);
+        Press("Right Enter Escape");
+        Assert.Equal("b", FocusedName);
+        Assert.Empty(_clicks);
+        Press("K Q");
+        Assert.Equal(new[] { "b", "back" }, _clicks);
+    }
+
+    [Fact]
+    public void A_key_capture_takes_the_next_key_before_any_button_and_a_pointer_press_gives_it_up()
+    {
+        var taken = new List<Key>();
+        Press("Right");
+        _host.Engine.Ui.CaptureNextKey(taken.Add);
+        Press("Enter");
+        Assert.Equal([Key.Enter], taken);
+        Assert.Empty(_clicks);
+        Assert.False(_host.Engine.Ui.Capturing);
+
+        _host.Engine.Ui.CaptureNextKey(taken.Add);
+        _host.Click("c");
+        Assert.Equal([Key.Enter, Key.None], taken);
+        Assert.Equal(new[] { "c" }, _clicks);
+    }
+
+    [Fact]
     public void Enter_WithoutAVisibleFocus_IsStillTheShortcut()
     {
         ((Button)_host.FindWidget("c")!).Shortcut = Key.Enter;

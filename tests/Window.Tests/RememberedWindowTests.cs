@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Stuntway.Engine.Platform;
 using Stuntway.Engine.Raylib;
 
@@ -50,6 +51,36 @@ public sealed class RememberedWindowTests : IDisposable
         var stored = WindowPlacement.Read(new PreferenceStore(preferencesFile, warnings.Add), warnings.Add);
         Assert.Empty(warnings);
         Assert.Equal(new WindowPlacement(960, 540, (40, 30), false), stored);
+    }
+
+    [SkippableFact]
+    public void F11_switches_full_screen_and_the_settings_keep_it_for_the_next_start()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No DISPLAY: window tests need an X display (.ci/run starts Xvfb).");
+        Skip.IfNot(Screen.OnPath("xdotool"), "xdotool is needed to press keys.");
+        Assert.True(File.Exists(GameProcess.GameAssembly), $"The game's build was not copied beside the tests: {GameProcess.GameAssembly}");
+
+        var dataHome = Path.Combine(_work, "data");
+        var preferencesFile = Path.Combine(dataHome, PlatformServices.AppFolderName, PlatformServices.PreferencesFileName);
+        using (var game = GameProcess.Start(dataHome))
+        {
+            Assert.True(game.WaitForStderrLine("scene: MainMenu", -1, SceneTimeout) >= 0, "The main menu never loaded.\n" + game.Output);
+            // Held for a moment, as a person presses it: a busy machine's frame can take several hundred milliseconds.
+            Xdotool("keydown", "F11");
+            Thread.Sleep(800);
+            Xdotool("keyup", "F11");
+            Thread.Sleep(1500);
+            game.Terminate();
+            Assert.True(game.WaitForExit(ExitTimeout) && game.ExitCode == 0, "The game did not close cleanly.\n" + game.Output);
+        }
+
+        var warnings = new List<string>();
+        var preferences = new PreferenceStore(preferencesFile, warnings.Add);
+        Assert.True(WindowPlacement.Read(preferences, warnings.Add).FullScreen, "the window should have closed full screen");
+        using var settings = JsonDocument.Parse(preferences.GetString("Settings", "{}"));
+        Assert.True(settings.RootElement.TryGetProperty("fullScreen", out var full) && full.GetBoolean(),
+            "F11 left the settings' full screen off: " + settings.RootElement.GetRawText());
+        Assert.Empty(warnings);
     }
 
     private static (int X, int Y) Corner(string window)

@@ -124,8 +124,11 @@ internal static class GamePlayScene
         ReviveOfferBuilder.Build(engine, kit, dialogs, controller);
         var ghosts = LevelGhosts.Keeper(engine, controller, roster, own is null);
         ui.PauseMenu = PausePanelBuilder.Build(engine, kit, dialogs, controller, ghosts);
-        // Over the pause panel, so its DONE takes Esc first and the game stays paused behind it.
-        SettingsPanel.Build(dialogs);
+        // Over the pause panel, so its DONE takes Esc first and the game stays paused behind it, and over the balance in the
+        // corner, which would otherwise cover DONE.
+        var settingsLayer = engine.CreateObject("SettingsCanvas", dialogs);
+        settingsLayer.Add(new UiCanvas { SortOrder = 16 });
+        SettingsPanel.Build(settingsLayer);
 
         // The balance sits over every panel, so the claim is seen counting into it.
         var balance = engine.CreateObject("BalanceCanvas");

@@ -6,7 +6,7 @@ using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Content;
 
-/// <summary>Puts the proving ground's car back at the start when it falls into a revive volume, or when the player presses R.</summary>
+/// <summary>Puts the proving ground's car back at the start when it falls into a revive volume, or when the player presses a restart key.</summary>
 public sealed class ReturnToStart : Behaviour
 {
     /// <summary>The start position, in metres.</summary>
@@ -21,7 +21,7 @@ public sealed class ReturnToStart : Behaviour
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.R))
+        if (Engine.Input.Bindings.Pressed(InputAction.Restart, Engine.Input))
         {
             PutBack();
         }

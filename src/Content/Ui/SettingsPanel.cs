@@ -11,16 +11,17 @@ namespace Stuntway.Content;
 
 /// <summary>
 /// The SETTINGS overlay, the same over the main menu and the pause panel: volumes, graphics and camera in three columns,
-/// each value changed by its own buttons and written at once; DONE or Esc closes it.
+/// and a second page for the controls, each value changed by its own buttons and written at once; DONE or Esc closes it.
 /// </summary>
-internal static class SettingsPanel
+internal static partial class SettingsPanel
 {
     /// <summary>The overlay's object name.</summary>
     public const string Name = "SettingsPanel";
 
     private static readonly Vector2 CardSize = new(1160, 600);
     private static readonly Vector2 ColumnSize = new(360, 490);
-    private static readonly UiSlot RowSlot = new(MenuKit.Top, new Vector2(0, 0), new Vector2(360, 70));
+    private static readonly RowLayout ColumnRow = new(new Vector2(360, 70), 56f,
+        UiSlot.Inset(MenuKit.TopLeft, new Vector2(300, 24), new Vector2(30, 2)), new Vector2(0, 12), new Vector2(276, 42), 110f);
     private static readonly TextStyle Heading = TextStyle.Strong(28, Palette.Orange);
     private static readonly TextStyle Caption = new(20, Palette.TextDim, Align: TextAlign.Left);
     private static readonly TextStyle Value = TextStyle.Strong(26, Palette.Text);
@@ -38,15 +39,17 @@ internal static class SettingsPanel
         var texts = panel.Add(new ValueTexts());
         var samples = Samples(panel);
 
+        var general = engine.CreateObject("GeneralPage", c);
+        general.Add(new Panel { Color = Rgba.Clear, BlocksPointer = false }).Fill();
         var columns = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 86 + ColumnSize.Y / 2), ColumnSize), 3, 20f);
-        var audio = Column(c, "Audio", "AUDIO", columns[0]);
-        var rows = new Rows(audio, texts);
+        var audio = Column(general, "Audio", "AUDIO", columns[0]);
+        var rows = new Rows(audio, texts, ColumnRow);
         rows.Stepper("MasterVolume", "MASTER", () => settings.MasterVolume, v => settings.MasterVolume = v, 0, 100, 10, Percent, () => samples.Effects());
         rows.Stepper("MusicVolume", "MUSIC", () => settings.MusicVolume, v => settings.MusicVolume = v, 0, 100, 10, Percent, () => samples.Music());
         rows.Stepper("EffectsVolume", "EFFECTS", () => settings.EffectsVolume, v => settings.EffectsVolume = v, 0, 100, 10, Percent, () => samples.Effects());
 
-        var graphics = Column(c, "Graphics", "GRAPHICS", columns[1]);
-        rows = new Rows(graphics, texts);
+        var graphics = Column(general, "Graphics", "GRAPHICS", columns[1]);
+        rows = new Rows(graphics, texts, ColumnRow);
         rows.Cycle("FullScreen", "FULL SCREEN", () => OnOff(settings.FullScreen), () => settings.FullScreen = !settings.FullScreen);
         rows.Cycle("WindowSize", "WINDOW", () => GameSettings.SizeText(settings.WindowSize),
             () => settings.WindowSize = Next(GameSettings.WindowSizes, settings.WindowSize));
@@ -57,17 +60,34 @@ internal static class SettingsPanel
         rows.Cycle("Antialiasing", "ANTI-ALIASING (NEXT START)", () => OnOff(settings.Antialiasing), () => settings.Antialiasing = !settings.Antialiasing);
         rows.Stepper("RenderScale", "RENDER SCALE", () => settings.RenderScale, v => settings.RenderScale = v, 50, 100, 10, Percent, null);
 
-        var camera = Column(c, "Camera", "CAMERA", columns[2]);
-        rows = new Rows(camera, texts);
+        var camera = Column(general, "Camera", "CAMERA", columns[2]);
+        rows = new Rows(camera, texts, ColumnRow);
         rows.Cycle("CameraDistance", "DISTANCE", () => settings.CameraDistance.ToString().ToUpperInvariant(),
             () => settings.CameraDistance = Next(Enum.GetValues<CameraDistance>(), settings.CameraDistance));
         rows.Stepper("FieldOfView", "FIELD OF VIEW", () => settings.FieldOfView, v => settings.FieldOfView = v, 50, 90, 5,
             v => v.ToString(CultureInfo.InvariantCulture) + "\u00b0", null);
         rows.Cycle("SpeedWidening", "WIDEN WITH SPEED", () => OnOff(settings.SpeedWidening), () => settings.SpeedWidening = !settings.SpeedWidening);
 
+        var controls = ControlsPage(c, texts);
+        controls.SetActive(false);
+        // The two pages share the card; one button in the corner turns between them and names the other.
+        var page = MenuKit.Button(c, "SettingsPageBtn", new ButtonFace("", Palette.NavyLight, FontSize: 24),
+            UiSlot.Inset(MenuKit.TopLeft, new Vector2(180, 56), new Vector2(24, 18)), () =>
+            {
+                engine.Ui.CancelCapture();
+                general.SetActive(controls.ActiveSelf);
+                controls.SetActive(!controls.ActiveSelf);
+                texts.Refresh();
+            });
+        texts.Add(page.Object.GetInChildren<Label>()!, () => controls.ActiveSelf ? "GENERAL" : "CONTROLS");
+
         // In the top corner: the ad banner along the bottom of the screen may cover the card's lower edge.
         var done = MenuKit.Button(c, "SettingsDoneBtn", new ButtonFace("DONE", Shortcut: Key.Escape, FontSize: 26),
-            UiSlot.Inset(MenuKit.TopRight, new Vector2(180, 56), new Vector2(24, 18)), () => panel.SetActive(false));
+            UiSlot.Inset(MenuKit.TopRight, new Vector2(180, 56), new Vector2(24, 18)), () =>
+            {
+                engine.Ui.CancelCapture();
+                panel.SetActive(false);
+            });
         done.MainAction = true;
         panel.SetActive(false);
         return panel;
@@ -114,22 +134,25 @@ internal static class SettingsPanel
         public void Effects() => EffectsSource.PlayOneShot(GameSounds.UiClick);
     }
 
-    /// <summary>The rows of one column, laid out top down under its heading.</summary>
-    private sealed class Rows(SceneObject column, ValueTexts texts)
+    /// <summary>How the rows of a group are laid out: their size, where the first starts, the caption's place, and the control's centre, cycle button size and stepper spread.</summary>
+    private sealed record RowLayout(Vector2 Size, float Top, UiSlot Caption, Vector2 Control, Vector2 CycleSize, float Spread);
+
+    /// <summary>The rows of one group, laid out top down.</summary>
+    private sealed class Rows(SceneObject column, ValueTexts texts, RowLayout layout)
     {
-        private static readonly Vector2 SmallButton = new(56, 42);
         private int _count;
 
         // A value moved by a minus and a plus button, in steps, within its bounds.
         public void Stepper(string name, string caption, Func<int> get, Action<int> set, int min, int max, int step, Func<int, string> show, Action? sample)
         {
             var row = Row(name, caption);
-            var value = MenuKit.Label(row, name + "Value", "", Value, new UiSlot(MenuKit.Center, new Vector2(0, 12), new Vector2(120, 40)));
+            var value = MenuKit.Label(row, name + "Value", "", Value, new UiSlot(MenuKit.Center, layout.Control, new Vector2(120, 40)));
             texts.Add(value, () => show(get()));
-            foreach (var (suffix, sign, x) in new[] { ("Down", -1, -110f), ("Up", 1, 110f) })
+            var small = new Vector2(56, layout.CycleSize.Y);
+            foreach (var (suffix, sign) in new[] { ("Down", -1), ("Up", 1) })
             {
                 MenuKit.Button(row, name + suffix, new ButtonFace(sign < 0 ? "\u2212" : "+", Palette.NavyLight, FontSize: 30),
-                    new UiSlot(MenuKit.Center, new Vector2(x, 12), SmallButton), () =>
+                    new UiSlot(MenuKit.Center, layout.Control + new Vector2(sign * layout.Spread, 0), small), () =>
                     {
                         set(Math.Clamp(get() + sign * step, min, max));
                         Apply();
@@ -143,7 +166,7 @@ internal static class SettingsPanel
         {
             var row = Row(name, caption);
             var button = MenuKit.Button(row, name + "Btn", new ButtonFace("", Palette.NavyLight, FontSize: 24),
-                new UiSlot(MenuKit.Center, new Vector2(0, 12), new Vector2(276, 42)), () =>
+                new UiSlot(MenuKit.Center, layout.Control, layout.CycleSize), () =>
                 {
                     next();
                     Apply();
@@ -159,10 +182,10 @@ internal static class SettingsPanel
 
         private SceneObject Row(string name, string caption)
         {
-            var slot = RowSlot.Moved(new Vector2(0, 56 + RowSlot.Size.Y / 2 + _count++ * RowSlot.Size.Y));
+            var slot = new UiSlot(MenuKit.Top, new Vector2(0, layout.Top + layout.Size.Y / 2 + _count++ * layout.Size.Y), layout.Size);
             var row = column.Engine.CreateObject(name + "Row", column);
             row.Add(new Panel { Color = Rgba.Clear, BlocksPointer = false }).Place(slot.Anchor, slot.Offset, slot.Size);
-            MenuKit.Label(row, name + "Caption", caption, Caption, UiSlot.Inset(MenuKit.TopLeft, new Vector2(300, 24), new Vector2(30, 2)));
+            MenuKit.Label(row, name + "Caption", caption, Caption, layout.Caption);
             return row;
         }
     }

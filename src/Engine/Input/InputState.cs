@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly List<PointerEvent> _frameEvents = new();
     private readonly List<char> _text = new();
     private readonly List<char> _frameText = new();
+    private readonly float[] _amounts = new float[Enum.GetValues<Key>().Length];
     private float _wheel;
 
     /// <summary>Pointer position on the UI canvas, in reference units; outside the canvas (-1, -1) until a host reports one.</summary>
@@ -26,20 +27,28 @@ public sealed class InputState
     /// <summary>Whether the primary pointer button is held.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>Steering from a gamepad stick or other analogue source, -1 (left) to 1 (right).</summary>
-    public float SteerAxis { get; set; }
-
-    /// <summary>Throttle from a gamepad trigger or stick, -1 (reverse) to 1 (full).</summary>
-    public float ThrottleAxis { get; set; }
-
-    /// <summary>Whether a gamepad's boost button is held (keyboard boost is read from its keys).</summary>
-    public bool GamepadBoost { get; set; }
-
-    /// <summary>Whether a gamepad's handbrake button is held.</summary>
-    public bool GamepadHandbrake { get; set; }
+    /// <summary>Which keys and pad buttons ask for each action: what the car's controls and the menus read.</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>Whether the key is held down.</summary>
     public bool IsDown(Key key) => _down.Contains(key);
+
+    /// <summary>How far the key is pressed, 0 to 1: a trigger's or a stick direction's amount, else 1 while held.</summary>
+    public float Amount(Key key) => key.IsAnalogue() ? _amounts[(int)key] : IsDown(key) ? 1f : 0f;
+
+    /// <summary>Host: reports how far a trigger or stick direction is pushed (0 to 1); past half way it also counts as held.</summary>
+    public void SetAmount(Key key, float amount)
+    {
+        if (!key.IsAnalogue())
+        {
+            SetKey(key, amount >= 0.5f);
+            return;
+        }
+
+        amount = Math.Clamp(amount, 0f, 1f);
+        SetKey(key, amount >= 0.5f);
+        _amounts[(int)key] = amount;
+    }
 
     /// <summary>Whether the key went down this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
@@ -56,6 +65,11 @@ public sealed class InputState
     /// <summary>Host: reports the key's state for the coming frame.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (key.IsAnalogue())
+        {
+            _amounts[(int)key] = down ? 1f : 0f;
+        }
+
         if (down && _down.Add(key))
         {
             _pressed.Add(key);

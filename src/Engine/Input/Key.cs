@@ -41,4 +41,36 @@ public enum Key
     GamepadBack,
     /// <summary>A gamepad's left middle button (Back or Select on most pads).</summary>
     GamepadSelect,
+    /// <summary>A gamepad's left face button (X on most pads).</summary>
+    GamepadWest,
+    /// <summary>A gamepad's top face button (Y on most pads).</summary>
+    GamepadNorth,
+    /// <summary>A gamepad's right middle button (Start or Menu).</summary>
+    GamepadStart,
+    /// <summary>A gamepad's left shoulder button.</summary>
+    GamepadLeftBumper,
+    /// <summary>A gamepad's right shoulder button.</summary>
+    GamepadRightBumper,
+    /// <summary>A gamepad's left trigger, read as how far it is pulled.</summary>
+    GamepadLeftTrigger,
+    /// <summary>A gamepad's right trigger, read as how far it is pulled.</summary>
+    GamepadRightTrigger,
+    /// <summary>A gamepad's left stick pushed left, read as how far.</summary>
+    GamepadStickLeft,
+    /// <summary>A gamepad's left stick pushed right, read as how far.</summary>
+    GamepadStickRight,
+    /// <summary>A gamepad's left stick pushed up, read as how far.</summary>
+    GamepadStickUp,
+    /// <summary>A gamepad's left stick pushed down, read as how far.</summary>
+    GamepadStickDown,
+}
+
+/// <summary>What kind of control a <see cref="Key"/> is.</summary>
+public static class KeyKinds
+{
+    /// <summary>Whether the key is a gamepad's button, trigger or stick direction rather than a keyboard key.</summary>
+    public static bool IsGamepad(this Key key) => key >= Key.GamepadUp;
+
+    /// <summary>Whether the key is read as an amount (a trigger or a stick direction) rather than only up or down.</summary>
+    public static bool IsAnalogue(this Key key) => key >= Key.GamepadLeftTrigger;
 }

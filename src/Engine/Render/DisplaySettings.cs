@@ -41,6 +41,16 @@ public sealed class DisplaySettings
     /// <summary>Marks the window's size and full screen as chosen anew.</summary>
     public void RequestWindowChange() => WindowRequests++;
 
+    /// <summary>Raised when the window went full screen or back by the window's own key (F11), with whether it is full screen now.</summary>
+    public event Action<bool>? FullScreenSwitched;
+
+    /// <summary>Host: the player switched full screen with the window's own key; the choice is now <paramref name="fullScreen"/>.</summary>
+    public void ReportFullScreen(bool fullScreen)
+    {
+        FullScreen = fullScreen;
+        FullScreenSwitched?.Invoke(fullScreen);
+    }
+
     /// <summary>The settings of <paramref name="engine"/>.</summary>
     public static DisplaySettings Of(GameEngine engine)
     {

@@ -13,6 +13,9 @@ public sealed class Button : FocusableWidget
     /// <summary>Further keys that click the button as <see cref="Shortcut"/> does (a pad button beside a keyboard key).</summary>
     public IReadOnlyList<Key> MoreShortcuts { get; set; } = [];
 
+    /// <summary>An action whose keys and pad buttons click the button too (pause, restart), as the player has bound them; null for none.</summary>
+    public InputAction? ShortcutAction { get; set; }
+
     /// <summary>Background colour; transparent for a button drawn by its child image.</summary>
     public Rgba Color { get; set; } = new(240, 160, 30);
 

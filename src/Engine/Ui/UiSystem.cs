@@ -10,10 +10,10 @@ namespace Stuntway.Engine.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    // Canvases by sort order, then creation order; ids are unique, so the order is total.
-    // The keys a car is driven with: arrows and W, A, S, D.
-    private static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D];
+    // The actions a car is steered and driven with, whose keys held mean a player driving, not walking through buttons.
+    private static readonly InputAction[] DrivingActions = [InputAction.Throttle, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight];
 
+    // Canvases by sort order, then creation order; ids are unique, so the order is total.
     private static readonly Comparison<UiCanvas> CanvasOrder = static (x, y) =>
         x.SortOrder != y.SortOrder ? x.SortOrder.CompareTo(y.SortOrder) : x.Id.CompareTo(y.Id);
 
@@ -34,6 +34,7 @@ public sealed class UiSystem
     private Key _repeatKey;
     private int _fellBackAt = -1;
     private float _repeatTimer;
+    private Action<Key>? _capture;
 
     /// <summary>Distance the pointer must travel while held before a press on a scroll view's content becomes a drag, in reference units.</summary>
     public const float DragThreshold = 10f;
@@ -97,6 +98,22 @@ public sealed class UiSystem
     /// what is on it; it follows the screen again until the player moves it.
     /// </summary>
     public void FocusMainAction() => FallBack(DrawList());
+
+    /// <summary>Whether a screen is waiting for the next key or pad button (<see cref="CaptureNextKey"/>).</summary>
+    public bool Capturing => _capture is not null;
+
+    /// <summary>
+    /// Hands the next key or pad button pressed to <paramref name="taken"/> instead of the screen, as a screen that lets the
+    /// player choose a key does; a pointer press gives up the wait, and <paramref name="taken"/> then gets <see cref="Key.None"/>.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> taken)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        _capture = taken;
+    }
+
+    /// <summary>Stops waiting for a key without handing one over.</summary>
+    public void CancelCapture() => _capture = null;
 
     /// <summary>Number of times the draw list has been gathered from the object tree, for benchmarks and tests.</summary>
     public int DrawListBuilds { get; private set; }
@@ -270,6 +287,12 @@ public sealed class UiSystem
             var e = events[n];
             if (e.Kind == PointerEventKind.Down)
             {
+                if (_capture is { } gaveUp)
+                {
+                    _capture = null;
+                    gaveUp(Key.None);
+                }
+
                 PointerDown(e.Position);
             }
             else
@@ -327,6 +350,15 @@ public sealed class UiSystem
 
         _pressedKeys.Clear();
         _pressedKeys.AddRange(input.PressedThisFrame);
+        if (_capture is { } capture)
+        {
+            // The waiting screen gets the key and nothing else sees it: Enter must not press the button again.
+            _capture = null;
+            capture(_pressedKeys[0]);
+            return;
+        }
+
+        var bindings = input.Bindings;
         foreach (var key in _pressedKeys)
         {
             if (Focused is InputField { IsEditing: true } editing && Reachable(editing))
@@ -342,9 +374,9 @@ public sealed class UiSystem
                     continue;
                 }
 
-                if (key == Key.Escape)
+                if (bindings.IsBound(InputAction.MenuBack, key))
                 {
-                    // Escape leaves the field and still goes back, as everywhere else.
+                    // The back key leaves the field and still goes back, as everywhere else.
                     Focused = null;
                 }
             }
@@ -354,7 +386,8 @@ public sealed class UiSystem
                 continue;
             }
 
-            ClickShortcut(key == Key.GamepadBack ? Key.Escape : key);
+            // Buttons marked with Escape are each screen's way back: whatever keys the player goes back with press them.
+            ClickShortcut(key, bindings.IsBound(InputAction.MenuBack, key) ? Key.Escape : key == Key.Escape ? Key.None : key);
         }
     }
 
@@ -513,16 +546,14 @@ public sealed class UiSystem
     /// <summary>Moves or shows the focus, or presses the focused widget; returns whether the key was used so.</summary>
     private bool HandleNavigation(Key key, bool shift)
     {
-        var move = key switch
-        {
-            Key.Tab => shift ? FocusMove.Previous : FocusMove.Next,
-            Key.Up or Key.GamepadUp => FocusMove.Up,
-            Key.Down or Key.GamepadDown => FocusMove.Down,
-            Key.Left or Key.GamepadLeft => FocusMove.Left,
-            Key.Right or Key.GamepadRight => FocusMove.Right,
-            _ => FocusMove.None,
-        };
-        var confirm = key is Key.Enter or Key.GamepadConfirm;
+        var bindings = _engine.Input.Bindings;
+        var move = key == Key.Tab ? (shift ? FocusMove.Previous : FocusMove.Next)
+            : bindings.IsBound(InputAction.MenuUp, key) ? FocusMove.Up
+            : bindings.IsBound(InputAction.MenuDown, key) ? FocusMove.Down
+            : bindings.IsBound(InputAction.MenuLeft, key) ? FocusMove.Left
+            : bindings.IsBound(InputAction.MenuRight, key) ? FocusMove.Right
+            : FocusMove.None;
+        var confirm = bindings.IsBound(InputAction.MenuConfirm, key);
         if (move == FocusMove.None && !confirm)
         {
             return false;
@@ -547,7 +578,7 @@ public sealed class UiSystem
 
             // With no ring on screen Enter keeps its meaning as a shortcut (the screen's main button), and the pad's
             // confirm button does nothing: in a race it is the boost, and boosting must never press a button.
-            return key == Key.GamepadConfirm;
+            return key.IsGamepad();
         }
 
         if (!FocusVisible || current is null)
@@ -575,11 +606,16 @@ public sealed class UiSystem
 
     private bool DrivingKeyHeldBesides(Key key)
     {
-        foreach (var held in DrivingKeys)
+        var input = _engine.Input;
+        foreach (var action in DrivingActions)
         {
-            if (held != key && _engine.Input.IsDown(held))
+            for (var slot = 0; slot < InputBindings.Slots; slot++)
             {
-                return true;
+                var held = input.Bindings[action, slot];
+                if (held != key && held != Key.None && input.IsDown(held))
+                {
+                    return true;
+                }
             }
         }
 
@@ -595,7 +631,8 @@ public sealed class UiSystem
         }
     }
 
-    private void ClickShortcut(Key key)
+    // The raw key matches a button's extra keys and its action; the shortcut (the key as the screen's way back, where it is one) its main key.
+    private void ClickShortcut(Key key, Key shortcut)
     {
         // A snapshot: a click action may change the tree, and the next key sees it.
         _shortcutSnapshot.Clear();
@@ -603,7 +640,7 @@ public sealed class UiSystem
         var list = _shortcutSnapshot;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i] is Button { Interactable: true } b && (b.Shortcut == key || b.MoreShortcuts.Contains(key)) && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
+            if (list[i] is Button { Interactable: true } b && (b.Shortcut == shortcut && shortcut != Key.None || b.MoreShortcuts.Contains(key) || (b.ShortcutAction is { } action && _engine.Input.Bindings.IsBound(action, key))) && b.IsActiveAndEnabled && Reachable(b) && IsUncovered(b, list))
             {
                 Activate(b);
                 break;

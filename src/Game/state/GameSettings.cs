@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Render;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game;
 
@@ -18,8 +20,17 @@ public enum CameraDistance
     Far,
 }
 
+/// <summary>The unit the car's speed is shown in.</summary>
+public enum SpeedUnit
+{
+    /// <summary>Kilometres per hour.</summary>
+    Kmh,
+    /// <summary>Miles per hour.</summary>
+    Mph,
+}
+
 /// <summary>
-/// The player's settings: volumes, graphics and camera. Kept as one versioned record in the preference store, apart
+/// The player's settings: volumes, graphics, camera and controls. Kept as one versioned record in the preference store, apart
 /// from the save; a value that is missing keeps its default, and one that is unknown, out of range or damaged falls back to its
 /// default with one warning in the log. One per engine, read on first use.
 /// </summary>
@@ -29,7 +40,10 @@ public sealed class GameSettings
     public const string PreferenceKey = "Settings";
 
     /// <summary>The record's format version.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The stick dead zones offered are 0 to this, in percent.</summary>
+    public const int MaxDeadZone = (int)(InputBindings.MaxDeadZone * 100);
 
     /// <summary>The window sizes offered, smallest first.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080)];
@@ -83,6 +97,27 @@ public sealed class GameSettings
     /// <summary>Whether the view widens with speed.</summary>
     public bool SpeedWidening { get; set; } = true;
 
+    /// <summary>Which keys and pad buttons drive the car and walk the menus (its own dead zone is not used: see <see cref="StickDeadZone"/>).</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>How far a stick must be pushed before it counts, in percent (0 to <see cref="MaxDeadZone"/>).</summary>
+    public int StickDeadZone { get; set; } = (int)MathF.Round(InputBindings.DefaultDeadZone * 100);
+
+    /// <summary>When the on-screen driving controls show.</summary>
+    public OnScreenVisibility OnScreenControls { get; set; }
+
+    /// <summary>The unit the speed is shown in.</summary>
+    public SpeedUnit SpeedUnit { get; set; }
+
+    /// <summary>Puts the controls back as the game ships them: keys, pad buttons, dead zone, on-screen controls and speed unit.</summary>
+    public void ResetControls()
+    {
+        Bindings.Reset();
+        StickDeadZone = (int)MathF.Round(InputBindings.DefaultDeadZone * 100);
+        OnScreenControls = OnScreenVisibility.Auto;
+        SpeedUnit = SpeedUnit.Kmh;
+    }
+
     /// <summary>Counts the changes made through <see cref="Changed"/>, so what follows a setting can tell it moved.</summary>
     public int Revision { get; private set; }
 
@@ -103,6 +138,12 @@ public sealed class GameSettings
             var settings = new GameSettings(e);
             settings.Read(e.Platform.Preferences.GetString(PreferenceKey, ""));
             settings.Apply();
+            // The window's own key switches full screen behind the screen's back: the setting follows, so the next start agrees.
+            DisplaySettings.Of(e).FullScreenSwitched += on =>
+            {
+                settings.FullScreen = on;
+                settings.Changed();
+            };
             return settings;
         });
     }
@@ -139,6 +180,25 @@ public sealed class GameSettings
             json.WriteString("cameraDistance", CameraDistance.ToString().ToLowerInvariant());
             json.WriteNumber("fieldOfView", FieldOfView);
             json.WriteBoolean("speedWidening", SpeedWidening);
+            json.WriteNumber("stickDeadZone", StickDeadZone);
+            json.WriteString("onScreenControls", OnScreenControls.ToString().ToLowerInvariant());
+            json.WriteString("speedUnit", SpeedUnit.ToString().ToLowerInvariant());
+            json.WriteStartObject("bindings");
+            foreach (var action in InputBindings.Actions)
+            {
+                json.WriteStartArray(ActionName(action));
+                for (var slot = 0; slot < InputBindings.Slots; slot++)
+                {
+                    if (Bindings[action, slot] is var key && key != Key.None)
+                    {
+                        json.WriteStringValue(key.ToString());
+                    }
+                }
+
+                json.WriteEndArray();
+            }
+
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 
@@ -157,6 +217,10 @@ public sealed class GameSettings
         display.FrameCap = FrameCap;
         display.VSync = VSync;
         display.Antialiasing = Antialiasing;
+        var input = _engine.Input.Bindings;
+        input.CopyFrom(Bindings);
+        input.DeadZone = StickDeadZone / 100f;
+        OnScreenVisibilitySetting.Of(_engine).Visibility = OnScreenControls;
         if (display.FullScreen != FullScreen || display.WindowSize != WindowSize)
         {
             display.FullScreen = FullScreen;
@@ -223,9 +287,80 @@ public sealed class GameSettings
                 case "cameraDistance": CameraDistance = Choice(field, Enum.GetValues<CameraDistance>(), d => d.ToString().ToLowerInvariant(), CameraDistance); break;
                 case "fieldOfView": FieldOfView = Int(field, 50, 90, FieldOfView); break;
                 case "speedWidening": SpeedWidening = Bool(field, SpeedWidening); break;
+                case "stickDeadZone": StickDeadZone = Int(field, 0, MaxDeadZone, StickDeadZone); break;
+                case "onScreenControls": OnScreenControls = Choice(field, Enum.GetValues<OnScreenVisibility>(), v => v.ToString().ToLowerInvariant(), OnScreenControls); break;
+                case "speedUnit": SpeedUnit = Choice(field, Enum.GetValues<SpeedUnit>(), u => u.ToString().ToLowerInvariant(), SpeedUnit); break;
+                case "bindings": ReadBindings(field); break;
                 default: Warn($"Setting '{Shown(field.Name)}' is not known and is ignored"); break;
             }
         }
+    }
+
+    // Each action's keys are read on their own: a damaged one keeps the game's keys for it. Keys that would then ask for
+    // two actions at once leave no safe way to mend one of them, so the whole table goes back to the game's own.
+    private void ReadBindings(JsonProperty field)
+    {
+        if (field.Value.ValueKind != JsonValueKind.Object)
+        {
+            Refused(field, "the game's own keys");
+            return;
+        }
+
+        Span<Key> slots = stackalloc Key[InputBindings.Slots];
+        foreach (var entry in field.Value.EnumerateObject())
+        {
+            if (InputBindings.Actions.FirstOrDefault(a => ActionName(a) == entry.Name) is var action && ActionName(action) != entry.Name)
+            {
+                Warn($"Control '{Shown(entry.Name)}' is not known and is ignored");
+            }
+            else if (!ReadSlots(entry.Value, slots) || !Bindings.Assign(action, slots))
+            {
+                Warn($"Control '{entry.Name}' has keys it cannot take ({Shown(entry.Value.GetRawText())}): using the game's own");
+            }
+        }
+
+        if (Bindings.HasClash())
+        {
+            Warn("Controls give one key to two actions: using the game's own keys");
+            Bindings.Reset();
+        }
+    }
+
+    // Keyboard keys fill the first slots in the order written, pad buttons the rest.
+    private static bool ReadSlots(JsonElement value, Span<Key> slots)
+    {
+        slots.Fill(Key.None);
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            return false;
+        }
+
+        var (keys, pads) = (0, 0);
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(item.GetString(), out var key) || key.ToString() != item.GetString() || key == Key.None)
+            {
+                return false;
+            }
+
+            ref var count = ref key.IsGamepad() ? ref pads : ref keys;
+            var limit = key.IsGamepad() ? InputBindings.PadSlots : InputBindings.KeySlots;
+            if (count == limit)
+            {
+                return false;
+            }
+
+            slots[(key.IsGamepad() ? InputBindings.KeySlots : 0) + count++] = key;
+        }
+
+        return true;
+    }
+
+    /// <summary>How an action is named in the stored record: "steerLeft".</summary>
+    public static string ActionName(InputAction action)
+    {
+        var name = action.ToString();
+        return string.Concat(name[..1].ToLowerInvariant(), name.AsSpan(1));
     }
 
     private int Int(JsonProperty field, int min, int max, int fallback)

@@ -31,7 +31,10 @@ public sealed class OnScreenControls : Behaviour
     /// <summary>The scheme currently shown.</summary>
     public ControlScheme Scheme { get; private set; }
 
-    /// <summary>Whether the controls are on screen: always on a phone; on a desktop since the mouse was last used and not driven with keys or a pad since.</summary>
+    /// <summary>
+    /// Whether the controls are on screen: always on a phone; on a desktop as <see cref="OnScreenVisibilitySetting"/> says,
+    /// by default since the mouse was last used and not driven with keys or a pad since.
+    /// </summary>
     public bool Shown { get; private set; }
 
     /// <summary>Builds the standard controls under <paramref name="parent"/> (an object on a UI canvas) and returns them.</summary>
@@ -129,7 +132,13 @@ public sealed class OnScreenControls : Behaviour
 
         _syncedFrame = Time.Frame;
         Scheme = ControlSchemeSetting.Get(Engine);
-        Shown = Engine.Platform.IsMobile || FollowPointerOrDriving();
+        var follows = FollowPointerOrDriving();
+        Shown = Engine.Platform.IsMobile || OnScreenVisibilitySetting.Of(Engine).Visibility switch
+        {
+            OnScreenVisibility.On => true,
+            OnScreenVisibility.Off => false,
+            _ => follows,
+        };
         var children = Object.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -154,7 +163,7 @@ public sealed class OnScreenControls : Behaviour
             _pointerUsed = true;
         }
         else if (!input.PointerHeld
-            && (PlayerDriveInput.FromKeyboard(input) != DriveInput.None || PlayerDriveInput.FromGamepad(input) != DriveInput.None))
+            && PlayerDriveInput.FromBindings(input) != DriveInput.None)
         {
             _pointerUsed = false;
         }

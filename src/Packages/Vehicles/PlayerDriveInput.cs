@@ -4,8 +4,9 @@ using Stuntway.Engine.Input;
 namespace Stuntway.Packages.Vehicles;
 
 /// <summary>
-/// The player's controls: keyboard (arrows or WASD, Shift boosts, Space handbrake), gamepad (triggers or left stick,
-/// A boosts) and the scene's on-screen controls, all at once whatever on-screen scheme is shown.
+/// The player's controls: the keys and pad buttons bound to the driving actions (arrows or WASD, Shift boosts, Space
+/// handbrake, the pad's triggers or left stick and A, unless the player chose others) and the scene's on-screen
+/// controls, all at once whatever on-screen scheme is shown.
 /// </summary>
 public sealed class PlayerDriveInput : IDriveInputSource
 {
@@ -19,28 +20,19 @@ public sealed class PlayerDriveInput : IDriveInputSource
     /// <inheritdoc />
     public DriveInput Read()
     {
-        var input = _engine.Input;
-        var sum = FromKeyboard(input).CombinedWith(FromGamepad(input));
+        var sum = FromBindings(_engine.Input);
         return OnScreen() is { } controls ? sum.CombinedWith(controls.Read()) : sum;
     }
 
-    /// <summary>The controls the keyboard holds.</summary>
-    public static DriveInput FromKeyboard(InputState input)
+    /// <summary>The controls the keys and pad buttons bound to driving hold, as <paramref name="input"/>'s bindings say.</summary>
+    public static DriveInput FromBindings(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var throttle = Axis(input.IsDown(Key.Up) || input.IsDown(Key.W), input.IsDown(Key.Down) || input.IsDown(Key.S));
-        var steer = Axis(input.IsDown(Key.Right) || input.IsDown(Key.D), input.IsDown(Key.Left) || input.IsDown(Key.A));
-        return new DriveInput(throttle, steer, input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift), input.IsDown(Key.Space));
+        var b = input.Bindings;
+        var throttle = b.Amount(InputAction.Throttle, input) - b.Amount(InputAction.Brake, input);
+        var steer = b.Amount(InputAction.SteerRight, input) - b.Amount(InputAction.SteerLeft, input);
+        return new DriveInput(throttle, steer, b.Held(InputAction.Boost, input), b.Held(InputAction.Handbrake, input));
     }
-
-    /// <summary>The controls a gamepad holds.</summary>
-    public static DriveInput FromGamepad(InputState input)
-    {
-        ArgumentNullException.ThrowIfNull(input);
-        return new DriveInput(input.ThrottleAxis, input.SteerAxis, input.GamepadBoost, input.GamepadHandbrake).Clamped();
-    }
-
-    private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 
     // The controls object is looked up again only when the one in hand has gone, and at most once a frame.
     private OnScreenControls? OnScreen()

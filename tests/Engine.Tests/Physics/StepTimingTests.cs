@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Tests.Support;
 
@@ -17,7 +18,9 @@ public class StepTimingTests
         {
             // Pushing above the centre of mass also tips and turns the box, so the pose exercises rotation too.
             var at = Body.WorldCenterOfMass + (Body.Up * 0.3f);
-            Body.ApplyForce(new Vector3(Engine.Input.ThrottleAxis * 30f, 0, Engine.Input.SteerAxis * 12f), at);
+            var input = Engine.Input;
+            var steer = input.Amount(Key.GamepadStickRight) - input.Amount(Key.GamepadStickLeft);
+            Body.ApplyForce(new Vector3(input.Amount(Key.GamepadRightTrigger) * 30f, 0, steer * 12f), at);
         }
     }
 
@@ -61,7 +64,11 @@ public class StepTimingTests
         host.Engine.CreateObject("driver").Add(new Driver { Body = box });
         for (var frame = 0; host.Engine.FixedSteps.StepCount < 360; frame++)
         {
-            (host.Engine.Input.ThrottleAxis, host.Engine.Input.SteerAxis) = Script((double)frame / fps);
+            var (throttle, steer) = Script((double)frame / fps);
+            var input = host.Engine.Input;
+            input.SetAmount(Key.GamepadRightTrigger, throttle);
+            input.SetAmount(Key.GamepadStickRight, steer);
+            input.SetAmount(Key.GamepadStickLeft, -steer);
             host.RunFrames(1);
         }
 

@@ -1,6 +1,8 @@
 using Stuntway.Engine.Audio;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Logging;
 using Stuntway.Engine.Render;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game.Tests.Settings;
 
@@ -44,6 +46,20 @@ public sealed class SettingsRecordTests : IDisposable
         { """{"version":7,"musicVolume":20,"frameCap":0}""", "music=20 cap=0", 1 },
         { """{"version":1,"musicVolume":20,"windowSize":"1600x900","cameraDistance":"far","shadows":"low"}""", "music=20 window=1600x900 distance=Far shadows=False", 0 },
         { "", "music=100", 0 },
+        { """{"version":2,"bindings":[1],"musicVolume":20}""", "left=Left music=20", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["Kay","A","GamepadStickLeft"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":[5,"GamepadStickLeft"],"steerRight":["L","GamepadStickRight"]}}""", "left=Left right=L", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["5","GamepadStickLeft"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["J"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["J","K","N","GamepadStickLeft"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["J","J","GamepadStickLeft"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["F11","GamepadStickLeft"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":"J"}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"jump":["J","GamepadNorth"],"steerLeft":["J","GamepadStickLeft"]}}""", "left=J", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["J","GamepadStickLeft"],"throttle":["J","GamepadRightTrigger"]}}""", "left=Left", 1 },
+        { """{"version":2,"bindings":{"steerLeft":["J","GamepadStickLeft"],"menuUp":["J","GamepadUp"]}}""", "left=J", 0 },
+        { """{"version":2,"stickDeadZone":80,"onScreenControls":"sometimes","speedUnit":"knots"}""", "deadzone=10 onscreen=Auto unit=Kmh", 3 },
+        { """{"version":2,"stickDeadZone":25,"onScreenControls":"off","speedUnit":"mph"}""", "deadzone=25 onscreen=Off unit=Mph", 0 },
     };
 
     [Theory]
@@ -60,6 +76,8 @@ public sealed class SettingsRecordTests : IDisposable
                 ["cap"] = settings.FrameCap.ToString(), ["distance"] = settings.CameraDistance.ToString(),
                 ["full"] = settings.FullScreen.ToString(), ["window"] = GameSettings.SizeText(settings.WindowSize),
                 ["fov"] = settings.FieldOfView.ToString(), ["shadows"] = settings.HighShadows.ToString(),
+                ["left"] = settings.Bindings[InputAction.SteerLeft, 0].ToString(), ["right"] = settings.Bindings[InputAction.SteerRight, 0].ToString(),
+                ["deadzone"] = settings.StickDeadZone.ToString(), ["onscreen"] = settings.OnScreenControls.ToString(), ["unit"] = settings.SpeedUnit.ToString(),
             };
             foreach (var pair in expected.Split(' '))
             {
@@ -95,6 +113,10 @@ public sealed class SettingsRecordTests : IDisposable
             s.CameraDistance = CameraDistance.Far;
             s.FieldOfView = 75;
             s.SpeedWidening = false;
+            s.StickDeadZone = 30;
+            s.OnScreenControls = OnScreenVisibility.On;
+            s.SpeedUnit = SpeedUnit.Mph;
+            Assert.Equal(BindingOutcome.Done, s.Bindings.Bind(InputAction.Handbrake, 1, Key.N));
             s.Changed();
         }
 
@@ -104,7 +126,11 @@ public sealed class SettingsRecordTests : IDisposable
             (80, 25, 60, true, (1600, 900), 30, false, false, 50, false, false, CameraDistance.Far, 75, false),
             (read.MasterVolume, read.MusicVolume, read.EffectsVolume, read.FullScreen, read.WindowSize, read.FrameCap, read.VSync, read.Antialiasing,
                 read.RenderScale, read.HighShadows, read.HighSceneryDetail, read.CameraDistance, read.FieldOfView, read.SpeedWidening));
+        Assert.Equal((30, OnScreenVisibility.On, SpeedUnit.Mph, Key.N), (read.StickDeadZone, read.OnScreenControls, read.SpeedUnit, read.Bindings[InputAction.Handbrake, 1]));
         Assert.Equal(new AudioMix(0.8f, 0.25f, 0.6f), game.Host.Audio.Mix);
+        Assert.Equal(0.3f, game.Engine.Input.Bindings.DeadZone, 4);
+        Assert.True(game.Engine.Input.Bindings.IsBound(InputAction.Handbrake, Key.N));
+        Assert.Equal(OnScreenVisibility.On, OnScreenVisibilitySetting.Of(game.Engine).Visibility);
         var display = DisplaySettings.Of(game.Engine);
         Assert.Equal((0.5f, 30, false, false, true, (1600, 900)),
             (display.RenderScale, display.FrameCap, display.VSync, display.Antialiasing, display.FullScreen, display.WindowSize));

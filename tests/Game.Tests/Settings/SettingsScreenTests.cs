@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
@@ -28,22 +29,78 @@ public sealed class SettingsScreenTests
 
     private static bool Shown(HeadlessHost host) => host.Engine.FindByName(PanelName) is { IsLive: true };
 
-    // Every button of the overlay is reached by Tab alone, and Esc closes it again.
+    // The buttons of the page on show, with the two in the card's corners.
+    private static HashSet<string> LiveControls(HeadlessHost host) =>
+        host.Engine.FindByName(PanelName)!.SelfAndDescendants().Where(o => o.IsLive && o.Get<Button>() is not null).Select(o => o.Name).ToHashSet();
+
+    private static void AssertReached(HashSet<string> controls, HashSet<string> reached, int least)
+    {
+        Assert.True(controls.Count >= least && controls.IsSubsetOf(reached), "never reached: " + string.Join(", ", controls.Except(reached)));
+        Assert.True(reached.IsSubsetOf(controls), "the focus left the page for " + string.Join(", ", reached.Except(controls)));
+    }
+
+    // Every button of both pages is reached by Tab alone (the corner button turns the page), and Esc closes the overlay.
+    // The ad banner lies over everything and takes its turn in the cycle; it is not the panel's.
     private static void AssertKeyboardReachesEveryControl(HeadlessHost host)
     {
-        var panel = host.Engine.FindByName(PanelName)!;
-        var controls = panel.SelfAndDescendants().Where(o => o.Get<Button>() is not null).Select(o => o.Name).ToHashSet();
-        var reached = new HashSet<string>();
-        for (var i = 0; i < controls.Count * 2 && !controls.IsSubsetOf(reached); i++)
+        foreach (var least in new[] { 18, 14 * 4 + 6 })
         {
-            host.PressKey(Key.Tab);
-            reached.Add(host.Engine.Ui.Focused?.Object.Name ?? "");
+            var controls = LiveControls(host);
+            var reached = new HashSet<string>();
+            for (var i = 0; i < controls.Count * 3 && !controls.IsSubsetOf(reached); i++)
+            {
+                host.PressKey(Key.Tab);
+                var name = host.Engine.Ui.Focused?.Object.Name ?? "";
+                if (name != "AdBannerStrip")
+                {
+                    reached.Add(name);
+                }
+            }
+
+            AssertReached(controls, reached, least);
+            Assert.True(TabTo(host, "SettingsPageBtn", 100));
+            host.PressKey(Key.Enter);
         }
 
-        Assert.True(controls.Count >= 18 && controls.IsSubsetOf(reached), "never reached: " + string.Join(", ", controls.Except(reached)));
-        Assert.True(reached.IsSubsetOf(controls), "Tab left the overlay for " + string.Join(", ", reached.Except(controls)));
+        Assert.True(host.Engine.FindByName("GeneralPage")!.IsLive, "two turns of the page should come back to the first");
         host.PressKey(Key.Escape);
         Assert.False(Shown(host), "Esc left the settings open");
+    }
+
+    // Every button of both pages is reached by the d-pad alone: from each button reached, each of the four directions is tried.
+    // The ad banner lies over everything, so the focus may step onto it from the card's bottom row; it is not the panel's.
+    private static void AssertPadReachesEveryControl(HeadlessHost host)
+    {
+        var ui = host.Engine.Ui;
+        var panel = host.Engine.FindByName(PanelName)!;
+        host.PressKey(Key.GamepadDown);
+        foreach (var least in new[] { 18, 14 * 4 + 6 })
+        {
+            var widgets = new Dictionary<string, FocusableWidget>();
+            var queue = new Queue<FocusableWidget>();
+            queue.Enqueue(ui.Focused!);
+            widgets[ui.Focused!.Object.Name] = ui.Focused!;
+            while (queue.Count > 0)
+            {
+                var from = queue.Dequeue();
+                foreach (var direction in new[] { Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight })
+                {
+                    ui.Focus(from);
+                    host.PressKey(direction);
+                    if (ui.Focused is { } to && panel.SelfAndDescendants().Contains(to.Object) && widgets.TryAdd(to.Object.Name, to))
+                    {
+                        queue.Enqueue(to);
+                    }
+                }
+            }
+
+            AssertReached(LiveControls(host), widgets.Keys.ToHashSet(), least);
+            ui.Focus(widgets["SettingsPageBtn"]);
+            host.PressKey(Key.GamepadConfirm);
+        }
+
+        host.PressKey(Key.GamepadBack);
+        Assert.False(Shown(host), "the pad's B left the settings open");
     }
 
     [Fact]
@@ -64,6 +121,11 @@ public sealed class SettingsScreenTests
         Assert.True(Shown(game.Host));
         AssertKeyboardReachesEveryControl(game.Host);
         Assert.Equal("MainMenu", game.ActiveScene);
+
+        game.Host.Click("SettingsBtn");
+        Assert.True(Shown(game.Host));
+        AssertPadReachesEveryControl(game.Host);
+        Assert.Equal("MainMenu", game.ActiveScene);
     }
 
     [Fact]
@@ -80,6 +142,14 @@ public sealed class SettingsScreenTests
         Assert.True(TabTo(run.Host, "PauseSettingsBtn"), "Tab never reached the pause panel's SETTINGS");
         run.Host.PressKey(Key.Enter);
         Assert.True(Shown(run.Host));
+        // Nothing of the level's screen lies over the card: DONE takes a click at any of its corners.
+        var done = run.Host.FindWidget("SettingsDoneBtn")!;
+        foreach (var corner in new[] { new Vector2(4, 4), new Vector2(done.Rect.Width - 4, 4), new Vector2(4, done.Rect.Height - 4), new Vector2(done.Rect.Width - 4, done.Rect.Height - 4) })
+        {
+            var hit = run.Engine.Ui.HitTest(new Vector2(done.Rect.X, done.Rect.Y) + corner);
+            Assert.True(hit?.Object == done.Object || hit?.Object.Parent == done.Object, $"{hit?.Object.Name} lies over DONE at {corner}");
+        }
+
         Assert.True(TabTo(run.Host, "MusicVolumeDown"));
         audio.Clear();
         for (var i = 0; i < 3; i++)

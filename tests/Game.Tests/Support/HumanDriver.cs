@@ -115,7 +115,7 @@ public sealed class HumanDriver : IRouteDriver
             var reaction = _habits.ReactionMin + (_random.NextSingle() * (_habits.ReactionMax - _habits.ReactionMin));
             var late = Math.Min((int)MathF.Round(reaction / dt), Math.Min(_step, HistorySteps - 1));
             Decide(_history[(_step - late) % HistorySteps], _habits.DecisionSeconds);
-            Keys = PlayerDriveInput.FromKeyboard(_keys);
+            Keys = PlayerDriveInput.FromBindings(_keys);
             _nextLook = _step + Math.Max(1, (int)MathF.Round(_habits.DecisionSeconds / dt));
         }
 

@@ -169,9 +169,9 @@ public sealed class OnScreenControlsTests : IDisposable
         PointerUp();
         Assert.True(Shown());
 
-        input.ThrottleAxis = 0.6f;
+        input.SetAmount(Key.GamepadRightTrigger, 0.6f);
         _host.RunFrames(1);
-        input.ThrottleAxis = 0f;
+        input.SetAmount(Key.GamepadRightTrigger, 0f);
         Assert.False(Shown());
         ReachForTheMouse();
         Assert.True(Shown());

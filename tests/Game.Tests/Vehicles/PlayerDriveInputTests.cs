@@ -43,15 +43,53 @@ public sealed class PlayerDriveInputTests : IDisposable
     public void The_gamepad_drives_alongside_the_keyboard_and_the_sum_stays_in_range()
     {
         var input = _host.Engine.Input;
-        input.ThrottleAxis = 0.5f;
-        input.SteerAxis = -0.25f;
-        input.GamepadBoost = true;
-        input.GamepadHandbrake = true;
+        input.SetAmount(Key.GamepadRightTrigger, 0.5f);
+        input.SetAmount(Key.GamepadStickLeft, 0.25f);
+        input.SetKey(Key.GamepadConfirm, true);
+        input.SetKey(Key.GamepadWest, true);
         var player = new PlayerDriveInput(_host.Engine);
         Assert.Equal(new DriveInput(0.5f, -0.25f, true, true), player.Read());
 
         input.SetKey(Key.Up, true);
         input.SetKey(Key.Left, true);
         Assert.Equal(new DriveInput(1f, -1f, true, true), player.Read());
+    }
+
+    [Theory]
+    [InlineData(0.10f, 0.08f, 0f)]
+    [InlineData(0.10f, 0.30f, 0.30f)]
+    [InlineData(0.40f, 0.30f, 0f)]
+    [InlineData(0f, 0.05f, 0.05f)]
+    public void A_stick_inside_the_dead_zone_does_not_steer(float deadZone, float pushed, float steer)
+    {
+        var input = _host.Engine.Input;
+        input.Bindings.DeadZone = deadZone;
+        input.SetAmount(Key.GamepadStickRight, pushed);
+        Assert.Equal(steer, new PlayerDriveInput(_host.Engine).Read().Steer, 4);
+    }
+
+    [Fact]
+    public void Rebound_keys_drive_and_the_keys_they_replaced_do_not()
+    {
+        var input = _host.Engine.Input;
+        var bindings = input.Bindings;
+        Assert.Equal(BindingOutcome.Done, bindings.Bind(InputAction.SteerLeft, 0, Key.J));
+        Assert.Equal(BindingOutcome.Done, bindings.Bind(InputAction.Boost, 2, Key.GamepadRightBumper));
+        var player = new PlayerDriveInput(_host.Engine);
+
+        input.SetKey(Key.J, true);
+        Assert.Equal(new DriveInput(0f, -1f), player.Read());
+        input.SetKey(Key.J, false);
+        input.SetKey(Key.Left, true);
+        Assert.Equal(DriveInput.None, player.Read());
+        // The second slot still steers: only the first was rebound.
+        input.SetKey(Key.A, true);
+        Assert.Equal(new DriveInput(0f, -1f), player.Read());
+        input.SetKey(Key.A, false);
+
+        input.SetKey(Key.GamepadConfirm, true);
+        Assert.Equal(DriveInput.None, player.Read());
+        input.SetKey(Key.GamepadRightBumper, true);
+        Assert.Equal(new DriveInput(0f, 0f, Boost: true), player.Read());
     }
 }

@@ -66,11 +66,11 @@ internal sealed class GamePlayKit(AudioSource clicks)
             UiSlot.Inset(MenuKit.Bottom, new Vector2(220, 100), new Vector2(0, bottomPadding)), 0.3f);
         card.BlocksPointer = false;
         var speed = MenuKit.Label(card.Object, "SpeedText", "0", TextStyle.Strong(48), new UiSlot(MenuKit.Center, new Vector2(0, -12), new Vector2(200, 56)));
-        MenuKit.Label(card.Object, "SpeedUnit", "km/h", new TextStyle(18, Palette.TextDim), new UiSlot(MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24)));
+        var unit = MenuKit.Label(card.Object, "SpeedUnit", "km/h", new TextStyle(18, Palette.TextDim), new UiSlot(MenuKit.Center, new Vector2(0, 22), new Vector2(200, 24)));
         var track = MenuKit.Panel(card.Object, "BoostTrack", Palette.NavyLight, UiSlot.Inset(MenuKit.Bottom, new Vector2(180, 10), new Vector2(0, 5)), 1f);
         var boost = hud.Engine.CreateObject("BoostFill", track.Object).Add(new Image { Color = Palette.Orange, Roundness = 1f });
         boost.Fill();
-        return hud.Add(new SpeedReadout { Speed = speed, Boost = boost });
+        return hud.Add(new SpeedReadout { Speed = speed, Unit = unit, Boost = boost });
     }
 
     /// <summary>Plays the button click.</summary>

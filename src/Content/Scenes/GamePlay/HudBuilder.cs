@@ -30,20 +30,21 @@ internal static class HudBuilder
     }
 
     /// <summary>Builds the HUD, its title empty until the level is chosen, and fills the HUD fields of <paramref name="ui"/>.</summary>
-    /// <param name="restart">Starts the run again at once (R, Backspace, the pad's Select, or a click).</param>
+    /// <param name="restart">Starts the run again at once (the restart keys, R, Backspace or the pad's Select unless rebound, or a click).</param>
     public static Hud Build(GameEngine engine, GamePlayKit kit, Game_Dialogues ui, Action pause, Action restart)
     {
         var hud = engine.CreateObject("GameControls");
         hud.Add(new UiCanvas());
 
         // The arrow keys drive here: they must not walk a focus ring onto the pause button, where Enter would press it.
-        kit.Button(hud, "PauseBtn", new ButtonFace("II", Palette.NavyLight, Key.Escape, 30),
-            new UiSlot(MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64)), pause)
-            .Focusable = false;
-        var again = kit.Button(hud, "RestartBtn", new ButtonFace("RESTART", Palette.NavyLight, Key.R, 20),
+        var pauseButton = kit.Button(hud, "PauseBtn", new ButtonFace("II", Palette.NavyLight, FontSize: 30),
+            new UiSlot(MenuKit.TopLeft, new Vector2(58, 50), new Vector2(76, 64)), pause);
+        pauseButton.Focusable = false;
+        pauseButton.ShortcutAction = InputAction.Pause;
+        var again = kit.Button(hud, "RestartBtn", new ButtonFace("RESTART", Palette.NavyLight, FontSize: 20),
             new UiSlot(MenuKit.TopLeft, new Vector2(80, 190), new Vector2(120, 44)), restart);
         again.Focusable = false;
-        again.MoreShortcuts = [Key.Backspace, Key.GamepadSelect];
+        again.ShortcutAction = InputAction.Restart;
         var title = MenuKit.Panel(hud, "LevelTitle", Palette.Night.WithAlpha(0.55f),
             new UiSlot(MenuKit.TopLeft, new Vector2(290, 50), new Vector2(360, 50)), 1f);
         title.BlocksPointer = false;
@@ -70,16 +71,28 @@ internal static class HudBuilder
         hud.Add(new CoinPop { Text = grab });
 
         var readout = GamePlayKit.SpeedPanel(hud, 12f);
+        var rateCard = MenuKit.Panel(hud, "FrameRate", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.TopLeft, new Vector2(80, 242), new Vector2(120, 36)), 1f);
+        rateCard.BlocksPointer = false;
+        var rate = MenuKit.Label(rateCard.Object, "FrameRateText", "", TextStyle.Strong(22), new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(110, 30)));
+        hud.Add(new FrameRateReadout { Card = rateCard.Object, Text = rate });
 
         var hint = MenuKit.Panel(hud, "DriveHint", Palette.Night.WithAlpha(0.6f), new UiSlot(MenuKit.Bottom, new Vector2(0, -130), new Vector2(640, 32)), 1f);
         hint.BlocksPointer = false;
-        MenuKit.Label(hint.Object, "DriveHintText", "Arrows drive  ·  Shift boost  ·  Space handbrake  ·  Esc pause", new TextStyle(18),
+        MenuKit.Label(hint.Object, "DriveHintText", DriveHint(GameSettings.Of(engine).Bindings), new TextStyle(18),
             new UiSlot(MenuKit.Center, Vector2.Zero, new Vector2(620, 26)));
         hint.Object.Add(new Fader { Seconds = 8f });
 
         var controls = OnScreenControls.Create(hud);
         var buttons = controls.Object.SelfAndDescendants().Select(o => o.Get<OnScreenButton>()).OfType<OnScreenButton>().ToArray();
         return new Hud(hud, readout, buttons, grab, titleText, levelName);
+    }
+
+    // The keys the player drives with now, which may not be the game's own.
+    private static string DriveHint(InputBindings keys)
+    {
+        string Key(InputAction action) => KeyNames.FirstKey(keys, action);
+        return $"{Key(InputAction.Throttle)} {Key(InputAction.Brake)} {Key(InputAction.SteerLeft)} {Key(InputAction.SteerRight)} drive  \u00b7  "
+            + $"{Key(InputAction.Boost)} boost  \u00b7  {Key(InputAction.Handbrake)} handbrake  \u00b7  {Key(InputAction.Pause)} pause";
     }
 
     /// <summary>Hides its label after a few seconds of play, so a hint does not stay in the way.</summary>

@@ -19,11 +19,13 @@ internal static class PausePanelBuilder
         var panel = GamePlayKit.Dim(dialogs, "PauseMenu");
         var card = GamePlayKit.Card(panel, "PauseCard", MenuKit.Center, Vector2.Zero, new Vector2(560, 630));
         MenuKit.Label(card.Object, "PauseTitle", "PAUSED", TextStyle.Strong(52), new UiSlot(MenuKit.Top, new Vector2(0, 60), new Vector2(500, 70)));
-        kit.Button(card.Object, "ResumeBtn", new ButtonFace("RESUME", Palette.Orange, Key.Escape, 34), new UiSlot(MenuKit.Top, new Vector2(0, 150), new Vector2(380, 74)), () =>
+        var resume = kit.Button(card.Object, "ResumeBtn", new ButtonFace("RESUME", Palette.Orange, Key.Escape, 34), new UiSlot(MenuKit.Top, new Vector2(0, 150), new Vector2(380, 74)), () =>
         {
             panel.SetActive(false);
             controller.ResumeGame();
         });
+        // The key that paused resumes, whatever the player bound it to.
+        resume.ShortcutAction = InputAction.Pause;
         var leave = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 240), new Vector2(184, 64)), 2, PairGap);
         kit.Button(card.Object, "RetryBtn", new ButtonFace("RETRY", Palette.NavyLight, Key.R, 28), leave[0], controller.RetryLevel);
         kit.Button(card.Object, "MenuBtn", new ButtonFace(MenuCaption(controller), Palette.NavyLight, Key.M, 28), leave[1], controller.MainMenu);
@@ -47,7 +49,7 @@ internal static class PausePanelBuilder
         var last = UiLayout.Row(new UiSlot(MenuKit.Top, new Vector2(0, 540), new Vector2(184, 56)), 2, PairGap);
         var ghost = kit.Button(card.Object, "GhostBtn", new ButtonFace(GhostCaption(true), Palette.NavyLight, Key.G, 22), last[0], () => ghosts.Shown = !ghosts.Shown);
         kit.Button(card.Object, "PauseSettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 22), last[1],
-            () => dialogs.FindChild(SettingsPanel.Name)?.SetActive(true));
+            () => dialogs.SelfAndDescendants().FirstOrDefault(o => o.Name == SettingsPanel.Name)?.SetActive(true));
         panel.Add(new SchemeMarks { Wheel = wheel, Touch = touch, Ghost = ghost, Ghosts = ghosts });
         return panel;
     }
