@@ -274,7 +274,7 @@ public sealed class CourseEditorSceneTests : IDisposable
         Press(Key.E);
         Assert.NotEqual(view, EditorSession.Of(_game.Engine).View);
         Assert.True(Shown("CheckProgress"), "the progress bar shows while the check runs");
-        Assert.True(_game.Host.RunUntil(() => !screen.IsChecking, 60 * 120) >= 0, "the check finished");
+        UntilChecked(screen);
 
         Assert.True(Text("CheckResultTitle") == "CHECK PASSED", "the check failed: " + Text("CheckResultText"));
         var entry = MyCourses.For(_game.Engine.Platform, _ => { }).List().Single();
@@ -306,7 +306,7 @@ public sealed class CourseEditorSceneTests : IDisposable
         var screen = _game.Engine.FindFirst<CourseEditorScreen>()!;
 
         Press(Key.C);
-        Assert.True(_game.Host.RunUntil(() => !screen.IsChecking, 60 * 120) >= 0, "the check finished");
+        UntilChecked(screen);
 
         var fault = CourseCheck.Run(course, null, CancellationToken.None).Faults[0];
         Assert.Equal("CHECK FAILED", Text("CheckResultTitle"));
@@ -420,6 +420,18 @@ public sealed class CourseEditorSceneTests : IDisposable
         _game.Host.RunFrames(1);
         Press(Key.Enter);
         Assert.Equal(name, Edits.Settings.Name);
+    }
+
+    // The check drives on workers in real time, however fast the frames here run: the frames wait for it, two minutes at most.
+    private void UntilChecked(CourseEditorScreen screen)
+    {
+        for (var i = 0; i < 12_000 && screen.IsChecking; i++)
+        {
+            Thread.Sleep(10);
+            _game.Host.RunFrames(1);
+        }
+
+        Assert.False(screen.IsChecking, "the check did not finish");
     }
 
     // The solid pieces the drawn course holds: one collision box per piece of the draft.
