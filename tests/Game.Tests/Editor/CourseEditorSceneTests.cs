@@ -167,6 +167,43 @@ public sealed class CourseEditorSceneTests : IDisposable
         Assert.Equal(count + 1, Edits.Elements.Count);
     }
 
+    [Fact]
+    public void Dragging_the_chosen_piece_moves_it_by_one_edit_and_dragging_the_ground_pans_the_camera()
+    {
+        NewCourse();
+        AddRoads(1);
+        Press(Key.Escape);
+        var chosen = Edits.Selected!;
+        var road = Edits.Course.Pieces[chosen.Entries[0].Index];
+        var top = road.Position + Vector3.UnitY * (road.Size.Y / 2f);
+        var before = Edits.Text;
+
+        Drag(OnCanvas(top), OnCanvas(top + new Vector3(6f, 0f, 0f)));
+        Assert.Equal(new Vector3(6f, 0f, 0f), Edits.Find(chosen.Id)!.Anchor.Position - chosen.Anchor.Position);
+        Press(Key.Z, Key.LeftControl);
+        Assert.Equal(before, Edits.Text);
+
+        // Off the course, a drag holds the ground under the pointer: the camera moves, the course does not.
+        var view = EditorSession.Of(_game.Engine).View;
+        var ground = top + new Vector3(-15f, 0f, 0f);
+        Drag(OnCanvas(ground), OnCanvas(ground + new Vector3(0f, 0f, 10f)));
+        Assert.Equal(before, Edits.Text);
+        Assert.Equal(-10f, EditorSession.Of(_game.Engine).View.Focus.Z - view.Focus.Z, 1);
+    }
+
+    // A press, a move in a later frame and a release, as a mouse drags.
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _game.Engine.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, from));
+        _game.Host.RunFrames(1);
+        _game.Engine.Input.PointerPosition = Vector2.Lerp(from, to, 0.5f);
+        _game.Host.RunFrames(1);
+        _game.Engine.Input.PointerPosition = to;
+        _game.Host.RunFrames(1);
+        _game.Engine.Input.QueuePointer(new PointerEvent(PointerEventKind.Up, to));
+        _game.Host.RunFrames(1);
+    }
+
     // Where a world point shows on the canvas, through the engine's own camera matrices.
     private Vector2 OnCanvas(Vector3 point)
     {
