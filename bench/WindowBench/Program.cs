@@ -12,8 +12,9 @@ using Stuntway.WindowBench;
 // keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
 // The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
+// The editor case draws the course editor with the busiest level's course open, compared with that level's gameplay frame.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|editor [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
 //   idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
@@ -33,6 +34,9 @@ switch (mode)
         break;
     case "level":
         Print("level", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true, levelNumber: levelArg));
+        break;
+    case "editor":
+        Print("editor", RunEngine(!noMsaa, Warmup, Frames, uncapped: true, level: true, levelNumber: levelArg, editor: true));
         break;
     case "bare-level":
         Print("bare-level", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg)));
@@ -69,6 +73,7 @@ switch (mode)
         Compare(noMsaa, "level 1", "bare-level 1", "gameplay scene, level 1");
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
         Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
+        Compare(noMsaa, "editor", "level", $"course editor over level {LevelScene.Busiest}'s course (goal <= 1.3)", "the gameplay scene");
         Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
         break;
 }
@@ -98,7 +103,7 @@ static void RenderScales()
 }
 
 static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, int frames, bool uncapped, bool level = false, int levelNumber = 0,
-    float renderScale = 1f)
+    float renderScale = 1f, bool editor = false)
 {
     using var headless = new HeadlessHost();
     headless.Engine.RethrowErrors = true;
@@ -113,7 +118,15 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
     });
     if (level)
     {
-        LevelScene.Start(headless, levelNumber);
+        if (editor)
+        {
+            EditorScene.Start(headless, levelNumber);
+        }
+        else
+        {
+            LevelScene.Start(headless, levelNumber);
+        }
+
         // The scene applies the player's stored settings as it builds: the case's own values are put back over them.
         display.RenderScale = renderScale;
         display.FrameCap = 0;

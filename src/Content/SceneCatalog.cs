@@ -14,6 +14,8 @@ public static class SceneCatalog
         Register(engine, Scenes.LevelSelection, LevelSelectionScene.Build);
         Register(engine, Scenes.PlayerSelection, PlayerSelectionScene.Build);
         Register(engine, Scenes.GamePlay, GamePlayScene.Build);
+        Register(engine, Scenes.MyCourses, Editor.MyCoursesScene.Build);
+        Register(engine, Scenes.CourseEditor, Editor.CourseEditorScene.Build);
     }
 
     private static void Register(GameEngine engine, Scenes scene, Action<GameEngine> build) =>

@@ -47,6 +47,9 @@ public sealed class CourseWorld : Behaviour
     private RenderEnvironment? _seen;
     private SceneObject? _shown;
 
+    /// <summary>Name of the object that draws the clouds (and the props' glow) of a shown world.</summary>
+    public const string CloudsName = "Clouds";
+
     /// <summary>The environment whose world is shown, or null before the first frame.</summary>
     public EnvironmentPreset? Shown { get; private set; }
 
@@ -124,7 +127,7 @@ public sealed class CourseWorld : Behaviour
         }
 
         Draw(Engine.CreateObject("Scenery", world), MeshFactory.Merge(lit, "world-" + course.Name), Lit, isStatic: true);
-        Draw(Engine.CreateObject("Clouds", world), MeshFactory.Merge(glow, "clouds-" + course.Name), Glow, isStatic: true);
+        Draw(Engine.CreateObject(CloudsName, world), MeshFactory.Merge(glow, "clouds-" + course.Name), Glow, isStatic: true);
 
         var (mountains, sun) = Backdrops.GetOrAdd(preset, static p => MakeBackdrop(p));
         var backdrop = Engine.CreateObject("Backdrop", world);

@@ -153,6 +153,10 @@ internal static class MainMenuScene
         MenuKit.Button(canvas, "SettingsBtn", new ButtonFace("SETTINGS", Palette.NavyLight, FontSize: 20),
             UiSlot.Inset(MenuKit.TopRight, new Vector2(170, 56), new Vector2(270, 22)),
             () => Dialog(canvas, SettingsPanel.Name).SetActive(true));
+        // Under the profile card: the player's own courses beside the player's own name.
+        MenuKit.Button(canvas, "MyCoursesBtn", new ButtonFace("MY COURSES", Palette.NavyLight, FontSize: 20),
+            UiSlot.Inset(MenuKit.TopLeft, new Vector2(240, 56), new Vector2(ScreenPadding.X, ScreenPadding.Y + ProfileCardSize.Y + 14)),
+            () => SceneHandOver.Load(menu, Scenes.MyCourses));
     }
 
     private static SceneObject ProfilePanel(SceneObject canvas, KV_MainMenu menu)

@@ -13,4 +13,8 @@ public enum Scenes
     PlayerSelection = 3,
     /// <summary>Level play.</summary>
     GamePlay = 4,
+    /// <summary>The player's own courses: the list, new, edit, delete, import and export.</summary>
+    MyCourses = 5,
+    /// <summary>The course editor.</summary>
+    CourseEditor = 6,
 }
