@@ -1,4 +1,5 @@
 using Stuntway.Content;
+using Stuntway.Content.Courses;
 using Stuntway.Content.Editor;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Ui;
@@ -33,16 +34,36 @@ public sealed class MyCoursesTabTests : IDisposable
         _game.Host.RunFrames(1);
     }
 
-    [Fact]
-    public void A_checked_course_is_played_from_the_tab_to_its_result_and_comes_back_with_its_time_and_the_save_as_it_was()
+    // A course laid piece by piece in the editor (a ramp, a kicker, a checkpoint on the ramp's top and the finish), as the check passes it.
+    private static Course BuiltAndChecked()
     {
-        var course = PlayerCourseFixture.Build();
+        var edits = CourseEdits.Blank("Built Here");
+        foreach (var kind in new[] { ElementKind.Road, ElementKind.Ramp, ElementKind.Road, ElementKind.Kicker, ElementKind.Road, ElementKind.Road, ElementKind.Finish })
+        {
+            var placed = edits.PlaceSnapped(kind);
+            Assert.True(placed.IsDone, $"{kind}: {placed.Refusal}");
+        }
+
+        var checkpointAt = edits.Elements.First(e => e.Kind == ElementKind.Ramp).End!.Value;
+        var checkpoint = edits.Place(ElementKind.CheckPoint, checkpointAt);
+        Assert.True(checkpoint.IsDone, checkpoint.Refusal);
+        var report = CourseCheck.Run(edits.Course, null, CancellationToken.None);
+        Assert.True(report.Passed, string.Join("; ", report.Faults.Select(f => f.Message)));
+        return report.Checked!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_checked_course_is_played_from_the_tab_to_its_result_and_comes_back_with_its_time_and_the_save_as_it_was(bool builtInTheEditor)
+    {
+        var course = builtInTheEditor ? BuiltAndChecked() : PlayerCourseFixture.Build();
         Assert.True(Store.SaveChecked(course).IsDone);
         SaveData.Instance.Level = 4;
         SaveData.Instance.Coins = 90;
         KV_SaveLoad.SaveProgress();
         var save = File.ReadAllBytes(_game.SavePath);
-        var file = MyCourses.SafeFileName(PlayerCourseFixture.Name);
+        var file = MyCourses.SafeFileName(course.Name);
 
         OpenLevelSelectionOnCourses();
         Assert.False(_game.Engine.FindByName("LevelsView") is { IsLive: true }, "the tab hides the level grid");
@@ -53,7 +74,7 @@ public sealed class MyCoursesTabTests : IDisposable
         _game.Host.Click(row.Object.Name);
         _game.Host.RunUntil(() => KV_GameController.Instance is { MyPlayerIs: not null }, 120);
         var c = KV_GameController.Instance!;
-        Assert.Equal(PlayerCourseFixture.Name, c.OwnCourse?.Name);
+        Assert.Equal(course.Name, c.OwnCourse?.Name);
         _ = new ScriptedDriver(c.MyPlayerIs!.Get<VehicleController>()!, PlayerCourseFixture.Route(course));
         _game.Host.RunUntil(() => c.Game_Elements.LevelComplete!.IsLive || c.Game_Elements.OfferWall!.IsLive || c.Game_Elements.LevelFailed!.IsLive, 60 * 60);
         Assert.True(c.Game_Elements.LevelComplete!.IsLive, "the scripted driver finished the course played from level selection");
