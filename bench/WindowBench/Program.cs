@@ -13,7 +13,8 @@ using Stuntway.WindowBench;
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
 // The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
+// The batches case lists what a settled level draws: each batch's mesh, its size and its instances (one draw call each).
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|batches N|
 //   idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
@@ -52,6 +53,14 @@ switch (mode)
         break;
     case "drive-bytes":
         Print("drive-bytes", DriveBytes());
+        break;
+    case "batches":
+        foreach (var (mesh, material, transforms, _, isStatic) in LevelScene.Capture(levelArg).Batches)
+        {
+            Console.WriteLine(FormattableString.Invariant(
+                $"{mesh.Name}: {mesh.VertexCount} vertices, {mesh.TriangleCount} triangles x{transforms.Length}{(isStatic ? " static" : "")}{(material.Translucent ? " see-through" : "")}"));
+        }
+
         break;
     case "names":
         NameLetters.Run(FindFonts());
