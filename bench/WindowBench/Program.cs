@@ -9,13 +9,13 @@ using Stuntway.WindowBench;
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
-// keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
+// (or its result panel) keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
 // The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
 // The batches case lists what a settled level draws: each batch's mesh, its size and its instances (one draw call each).
 // Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|batches N|
-//   idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
+//   idle-menu|idle-paused|idle-result|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -51,6 +51,9 @@ switch (mode)
     case "idle-paused":
         Print("idle-paused", Idle(paused: true));
         break;
+    case "idle-result":
+        Print("idle-result", Idle(paused: false, finished: true));
+        break;
     case "drive-bytes":
         Print("drive-bytes", DriveBytes());
         break;
@@ -79,6 +82,7 @@ switch (mode)
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
         Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
         Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
+        Compare(noMsaa, "idle-result", "idle-menu", $"idle cores, level {LevelScene.Busiest}'s result panel against the main menu (goal <= 1.5)", "the menu");
         break;
 }
 
@@ -147,15 +151,31 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
 }
 
 // The game as a player leaves it: paced to the display, unchanged frames skipped. Returns the cores the process kept busy
-// over a few seconds once settled, and the frames drawn in that time.
-static (double Cores, int Drawn) Idle(bool paused)
+// over a few seconds once settled, and the frames drawn in that time. Finished: the level is won and left on its result panel
+// once its interstitial is closed and its coins are counted up.
+static (double Cores, int Drawn) Idle(bool paused, bool finished = false)
 {
     using var headless = new HeadlessHost();
     using var host = new RaylibHost(headless.Engine, FindFonts());
-    if (paused)
+    if (paused || finished)
     {
         LevelScene.Start(headless);
-        Stuntway.Game.KV_GameController.Instance!.PauseGame();
+        var controller = Stuntway.Game.KV_GameController.Instance!;
+        if (paused)
+        {
+            controller.PauseGame();
+        }
+        else
+        {
+            Stuntway.Game.GameManager.Instance.Objectives = 0;
+            controller.OnLevelCheck(0);
+            var ads = Stuntway.Packages.AdsSdk.AdsRuntime.Of(headless.Engine).Test;
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 8 && host.Step())
+            {
+                ads.CloseEarly();
+            }
+        }
     }
     else
     {

@@ -308,7 +308,12 @@ public static class CourseBuilder
     /// <summary>Turns a coin about the vertical axis.</summary>
     private sealed class Spin : Behaviour
     {
-        protected override void OnFrame() =>
-            Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Time.Now * 3.0 % (2 * Math.PI)));
+        protected override void OnFrame()
+        {
+            if (!CourseMotion.Still)
+            {
+                Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Time.Now * 3.0 % (2 * Math.PI)));
+            }
+        }
     }
 }
