@@ -158,12 +158,7 @@ internal static unsafe class BareRaylib
                 Rlgl.DrawRenderBatchActive();
                 if (pass == 0)
                 {
-                    Rlgl.DisableDepthMask();
-                    Rlgl.SetMatrixProjection(savedProjection);
-                    Rlgl.SetMatrixModelView(savedView);
-                    RL.BeginShaderMode(sky);
-                    RL.DrawRectangleRec(area, Color.White);
-                    RL.EndShaderMode();
+                    DrawSkyBehind(sky, area, savedProjection, savedView);
                     drawCalls++;
                     Rlgl.SetMatrixProjection(projection);
                     Rlgl.SetMatrixModelView(view);
@@ -263,13 +258,7 @@ internal static unsafe class BareRaylib
             RL.DrawMeshInstanced(car, material, cars, cars.Length);
             drawCalls++;
             Rlgl.DrawRenderBatchActive();
-            // The sky last, where the pieces left the picture empty, as the game draws it.
-            Rlgl.DisableDepthMask();
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
-            RL.BeginShaderMode(sky);
-            RL.DrawRectangleRec(area, Color.White);
-            RL.EndShaderMode();
+            DrawSkyBehind(sky, area, savedProjection, savedView);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
             RL.EndDrawing();
@@ -287,6 +276,18 @@ internal static unsafe class BareRaylib
         RL.UnloadShader(sky);
         RL.CloseWindow();
         return (clock.Elapsed.TotalMilliseconds / frames, drawCalls);
+    }
+
+    // The sky after the solid batches, as the game draws it: over the whole picture at the far end of the depth range, so only
+    // where they left it empty, writing no depth; the picture's own projection is put back for it.
+    private static void DrawSkyBehind(Shader sky, Rectangle area, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangleRec(area, Color.White);
+        RL.EndShaderMode();
     }
 
     // An OpenGL orthographic box of side metres square along the view, laid out as Raylib expects (see WorldRenderer.GlPerspective).
