@@ -63,7 +63,7 @@ internal static unsafe class BareRaylib
                 return (1.0 - lit * 0.25) * receivesShadow;
             }
             """, StringComparison.Ordinal)
-        .Replace("float shadow = casterCount > 0 ? casterShadow() : 0.0;", "float shadow = mapShadow();", StringComparison.Ordinal);
+        .Replace("float shadow = casterCount > 0 && receivesShadow > 0.5 ? casterShadow() : 0.0;", "float shadow = mapShadow();", StringComparison.Ordinal);
 
     /// <summary>Draws a captured frame's batches, unchanged, every frame, with its casters' shadows or, given a size, a shadow map of that many texels a side.</summary>
     public static (double MsPerFrame, int DrawCalls) RunScene(bool antialias, int warmup, int frames, Scene scene, int shadowMap = 0)
@@ -74,7 +74,7 @@ internal static unsafe class BareRaylib
         RL.SetTargetFPS(0);
         var lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, shadowMap > 0 ? MapLitFragment : WorldShaders.LitFragment);
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(lit, "instanceTransform");
-        var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
+        var sky = RL.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
         var depthShader = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
@@ -137,25 +137,35 @@ internal static unsafe class BareRaylib
             }
 
             RL.ClearBackground(Color.Black);
-            RL.BeginShaderMode(sky);
-            RL.DrawRectangleRec(area, Color.White);
-            RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             var savedProjection = Rlgl.GetMatrixProjection();
             var savedView = Rlgl.GetMatrixModelview();
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            drawCalls++;
-            foreach (var g in groups)
+            // As the game draws: the solid batches, the sky behind them where they left the picture empty, the see-through ones last.
+            for (var pass = 0; pass < 2; pass++)
             {
-                SetColor(ref material, g.Material, slots);
-                var flag = g.IsStatic ? 1f : 0f;
-                RL.SetShaderValue(lit, receives, &flag, ShaderUniformDataType.Float);
-                RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
-                drawCalls++;
+                foreach (var g in groups.Where(g => g.Material.Translucent == (pass == 1)))
+                {
+                    SetColor(ref material, g.Material, slots);
+                    var flag = g.IsStatic && !g.Material.Unlit ? 1f : 0f;
+                    RL.SetShaderValue(lit, receives, &flag, ShaderUniformDataType.Float);
+                    RL.DrawMeshInstanced(g.Mesh, material, g.Matrices, g.Matrices.Length);
+                    drawCalls++;
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                if (pass == 0)
+                {
+                    DrawSkyBehind(sky, area, savedProjection, savedView);
+                    drawCalls++;
+                    Rlgl.SetMatrixProjection(projection);
+                    Rlgl.SetMatrixModelView(view);
+                }
             }
 
+            Rlgl.EnableDepthMask();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
@@ -192,7 +202,7 @@ internal static unsafe class BareRaylib
 
         var lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(lit, "instanceTransform");
-        var sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
+        var sky = RL.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         var material = RL.LoadMaterialDefault();
         material.Shader = lit;
         var slots = (RL.GetShaderLocation(lit, "unlit"), RL.GetShaderLocation(lit, "emissiveColor"));
@@ -230,9 +240,6 @@ internal static unsafe class BareRaylib
 
             RL.BeginDrawing();
             RL.ClearBackground(Color.Black);
-            RL.BeginShaderMode(sky);
-            RL.DrawRectangleRec(area, Color.White);
-            RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             var savedProjection = Rlgl.GetMatrixProjection();
             var savedView = Rlgl.GetMatrixModelview();
@@ -251,9 +258,9 @@ internal static unsafe class BareRaylib
             RL.DrawMeshInstanced(car, material, cars, cars.Length);
             drawCalls++;
             Rlgl.DrawRenderBatchActive();
+            DrawSkyBehind(sky, area, savedProjection, savedView);
+            Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
             RL.EndDrawing();
         }
 
@@ -269,6 +276,18 @@ internal static unsafe class BareRaylib
         RL.UnloadShader(sky);
         RL.CloseWindow();
         return (clock.Elapsed.TotalMilliseconds / frames, drawCalls);
+    }
+
+    // The sky after the solid batches, as the game draws it: over the whole picture at the far end of the depth range, so only
+    // where they left it empty, writing no depth; the picture's own projection is put back for it.
+    private static void DrawSkyBehind(Shader sky, Rectangle area, Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        RL.BeginShaderMode(sky);
+        RL.DrawRectangleRec(area, Color.White);
+        RL.EndShaderMode();
     }
 
     // An OpenGL orthographic box of side metres square along the view, laid out as Raylib expects (see WorldRenderer.GlPerspective).

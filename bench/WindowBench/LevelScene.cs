@@ -15,6 +15,9 @@ internal static class LevelScene
     public static int Busiest { get; } = Enumerable.Range(1, LevelFiles.Count)
         .MaxBy(n => LevelFiles.Load(Shipped, n) is var c ? c.Pieces.Count + c.Triggers.Count + c.Decorations.Count + c.Items.Count : 0);
 
+    /// <summary>The shipped course of <paramref name="level"/> (the busiest when 0).</summary>
+    public static Course Course(int level) => LevelFiles.Load(Shipped, level > 0 ? level : Busiest);
+
     /// <summary>Loads the scene at <paramref name="level"/> (the busiest when 0) into <paramref name="host"/> and lets it settle: the course is built and the camera has caught up.</summary>
     public static void Start(HeadlessHost host, int level = 0)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Raylib;
 using Stuntway.WindowBench;
@@ -9,13 +10,14 @@ using Stuntway.WindowBench;
 // The level case does the same for the real gameplay scene at its busiest level (HUD included) against the bare program
 // drawing the meshes of that scene's frame.
 // The idle case runs the game as a player leaves it (paced, unchanged frames skipped) and compares the cores a paused level
-// keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
+// (or its result panel) keeps busy with the main menu's; drive-bytes prints the bytes a steady driving frame allocates in the window (goal 0).
 // The names case times the frame that draws a letter the UI faces lack against frames drawing letters they hold.
 // The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
 // The editor case draws the course editor with the busiest level's course open, compared with that level's gameplay frame.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
-// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|editor [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|
-//   idle-menu|idle-paused|drive-bytes|names|scales|show SECONDS] [--no-msaa]
+// The batches case lists what a settled level draws: each batch's mesh, its size and its instances (one draw call each).
+// Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|editor [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|batches N|
+//   idle-menu|idle-paused|idle-result|finish N|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -54,8 +56,22 @@ switch (mode)
     case "idle-paused":
         Print("idle-paused", Idle(paused: true));
         break;
+    case "idle-result":
+        Print("idle-result", Idle(paused: false, finished: true));
+        break;
     case "drive-bytes":
         Print("drive-bytes", DriveBytes());
+        break;
+    case "batches":
+        foreach (var (mesh, material, transforms, _, isStatic) in LevelScene.Capture(levelArg).Batches)
+        {
+            Console.WriteLine(FormattableString.Invariant(
+                $"{mesh.Name}: {mesh.VertexCount} vertices, {mesh.TriangleCount} triangles x{transforms.Length}{(isStatic ? " static" : "")}{(material.Translucent ? " see-through" : "")}"));
+        }
+
+        break;
+    case "finish":
+        FinishInWindow(levelArg);
         break;
     case "names":
         NameLetters.Run(FindFonts());
@@ -75,6 +91,7 @@ switch (mode)
         Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
         Compare(noMsaa, "editor", "level", $"course editor over level {LevelScene.Busiest}'s course (goal <= 1.3)", "the gameplay scene");
         Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
+        Compare(noMsaa, "idle-result", "idle-menu", $"idle cores, level {LevelScene.Busiest}'s result panel against the main menu (goal <= 1.5)", "the menu");
         break;
 }
 
@@ -151,15 +168,31 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
 }
 
 // The game as a player leaves it: paced to the display, unchanged frames skipped. Returns the cores the process kept busy
-// over a few seconds once settled, and the frames drawn in that time.
-static (double Cores, int Drawn) Idle(bool paused)
+// over a few seconds once settled, and the frames drawn in that time. Finished: the level is won and left on its result panel
+// once its interstitial is closed and its coins are counted up.
+static (double Cores, int Drawn) Idle(bool paused, bool finished = false)
 {
     using var headless = new HeadlessHost();
     using var host = new RaylibHost(headless.Engine, FindFonts());
-    if (paused)
+    if (paused || finished)
     {
         LevelScene.Start(headless);
-        Stuntway.Game.KV_GameController.Instance!.PauseGame();
+        var controller = Stuntway.Game.KV_GameController.Instance!;
+        if (paused)
+        {
+            controller.PauseGame();
+        }
+        else
+        {
+            Stuntway.Game.GameManager.Instance.Objectives = 0;
+            controller.OnLevelCheck(0);
+            var ads = Stuntway.Packages.AdsSdk.AdsRuntime.Of(headless.Engine).Test;
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 8 && host.Step())
+            {
+                ads.CloseEarly();
+            }
+        }
     }
     else
     {
@@ -211,6 +244,71 @@ static (double Bytes, int Frames) DriveBytes()
     }
 
     return ((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, (int)MathF.Round(car.Speed));
+}
+
+// Drives level N to its result panel in the window, paced like the game, along the level's own route, closing the simulated ads
+// as they come. Prints each step (and the pause panel coming and going, for a player's Esc sent to the window) with the seconds
+// since the start, so screenshots taken meanwhile can be matched.
+static void FinishInWindow(int level)
+{
+    using var headless = new HeadlessHost();
+    using var host = new RaylibHost(headless.Engine, FindFonts());
+    LevelScene.Start(headless, level);
+    var controller = Stuntway.Game.KV_GameController.Instance!;
+    var route = LevelScene.Course(level).Level!.Route;
+    var car = controller.MyPlayerIs!.Get<Stuntway.Packages.Vehicles.VehicleController>()!;
+    var next = 0;
+    car.Input = new Stuntway.Packages.Vehicles.ScriptedDriveInput
+    {
+        Decide = () =>
+        {
+            var at = car.Object.Transform.Position;
+            while (next < route.Count && Vector2.Distance(new(at.X, at.Z), new(route[next].Position.X, route[next].Position.Z)) < 5f)
+            {
+                next++;
+            }
+
+            if (next >= route.Count)
+            {
+                return new Stuntway.Packages.Vehicles.DriveInput(0f, 0f);
+            }
+
+            var goal = route[next];
+            var error = MathF.Atan2(goal.Position.X - at.X, goal.Position.Z - at.Z) - MathF.Atan2(car.Forward.X, car.Forward.Z);
+            error = MathF.Atan2(MathF.Sin(error), MathF.Cos(error));
+            var throttle = goal.Speed > car.ForwardSpeed + 0.5f ? 1f : goal.Speed < car.ForwardSpeed - 3f ? -1f : 0f;
+            return new Stuntway.Packages.Vehicles.DriveInput(throttle, Math.Clamp(-error / 0.35f, -1f, 1f), goal.Boost);
+        },
+    };
+    var clock = Stopwatch.StartNew();
+    void Say(string what) => Console.WriteLine(FormattableString.Invariant($"{clock.Elapsed.TotalSeconds:F1} s: {what}"));
+    Say($"driving level {level}, {route.Count} waypoints");
+    var paused = false;
+    while (clock.Elapsed.TotalSeconds < 120 && host.Step())
+    {
+        // The player pauses and resumes with the keyboard (Esc): each change is reported as the game shows it.
+        if (controller.Game_Elements.PauseMenu is { } menu && menu.ActiveSelf != paused)
+        {
+            paused = menu.ActiveSelf;
+            Say(paused
+                ? $"pause panel up at {car.Speed:F1} m/s, waypoint {next}, time scale {headless.Engine.Time.Scale}"
+                : $"pause panel gone, time scale {headless.Engine.Time.Scale}");
+        }
+
+        Stuntway.Packages.AdsSdk.AdsRuntime.Of(headless.Engine).Test.CloseEarly();
+        if (controller.ResultShown)
+        {
+            Say($"result panel shown (level complete: {controller.Game_Elements.LevelComplete!.ActiveSelf}), waypoint {next} of {route.Count}");
+            var hold = Stopwatch.StartNew();
+            while (hold.Elapsed.TotalSeconds < 8 && host.Step())
+            {
+            }
+
+            return;
+        }
+    }
+
+    Say($"no result panel; waypoint {next} of {route.Count}, car at {car.Object.Transform.Position}");
 }
 
 static string FindFonts()

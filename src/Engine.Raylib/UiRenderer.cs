@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Stuntway.Engine.Logging;
@@ -27,7 +26,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Log _log;
     private readonly FontSet _fonts;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly ConditionalWeakTable<string, byte[]> _utf8 = new();
+    private byte[] _utf8 = new byte[256];
     private readonly List<Vector2> _radialOutline = new();
     private readonly UiRect[] _clips = new UiRect[MaxClipDepth];
     private int _clipDepth;
@@ -157,24 +156,28 @@ internal sealed class UiRenderer : IDisposable
     private unsafe void DrawText(in UiPrimitive p, Letterbox box, Color color)
     {
         var at = box.ToWindow(new Vector2(p.Rect.X, p.Rect.Y));
-        // Whole pixels keep the filtered glyphs sharp; the UTF-8 overload spares a conversion of the text every frame.
+        // Whole pixels keep the filtered glyphs sharp; the UTF-8 overload is handed the text written into one reused buffer.
         fixed (byte* text = Utf8(p.Text!))
         {
             RL.DrawTextEx(_fonts.For(p.Text!, p.Bold), (sbyte*)text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), p.FontSize * box.Scale, 0f, color);
         }
     }
 
-    /// <summary>The text as null-terminated UTF-8, converted once per string: the engine hands the same strings over frame after frame.</summary>
-    internal byte[] Utf8(string text)
+    /// <summary>
+    /// The text as null-terminated UTF-8 in a buffer reused for every text (valid until the next call). A readout shows a text it
+    /// never showed before nearly every frame (a clock's thousandths), so a copy kept per text would be garbage made each frame.
+    /// </summary>
+    internal Span<byte> Utf8(string text)
     {
-        if (!_utf8.TryGetValue(text, out var bytes))
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < length)
         {
-            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            _utf8.Add(text, bytes);
+            _utf8 = new byte[Math.Max(length, _utf8.Length * 2)];
         }
 
-        return bytes;
+        var written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        return _utf8.AsSpan(0, written + 1);
     }
 
     /// <summary>

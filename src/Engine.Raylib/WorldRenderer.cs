@@ -72,7 +72,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (renderScale >= 1f)
         {
             PictureSize = ((int)area.Width, (int)area.Height);
-            DrawWorld(frame, area, (int)box.WindowHeight);
+            DrawWorld(frame, area, (int)box.WindowHeight, (RL.GetRenderWidth(), RL.GetRenderHeight()));
             DrawStreaks(frame, area);
             ReleaseUnused(frame);
             return;
@@ -83,7 +83,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         PictureSize = size;
         RL.BeginTextureMode(target);
         RL.ClearBackground(Color.Black);
-        DrawWorld(frame, new UiRect(0, 0, size.Item1, size.Item2), size.Item2);
+        DrawWorld(frame, new UiRect(0, 0, size.Item1, size.Item2), size.Item2, size);
         RL.EndTextureMode();
         // A render texture's rows run bottom-up: its source rectangle is read with a negative height to stand upright.
         RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, size.Item1, -size.Item2), new Rectangle(area.X, area.Y, area.Width, area.Height),
@@ -113,34 +113,43 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return made;
     }
 
-    // The sky and the batches in an area of a drawing surface whose height is given (the window or the smaller picture).
-    private void DrawWorld(FrameDescription frame, UiRect area, int surfaceHeight)
+    // The sky and the batches in an area of a drawing surface whose height is given (the window or the smaller picture), drawn
+    // over a viewport of the surface's pixels.
+    private void DrawWorld(FrameDescription frame, UiRect area, int surfaceHeight, (int Width, int Height) surface)
     {
         var aspect = area.Width / Math.Max(area.Height, 1f);
         var env = frame.Environment;
-        DrawSky(frame, env.Sky, area, aspect, surfaceHeight);
-
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        var worldProjection = GlPerspective(frame.FieldOfView, aspect, frame.Near, frame.Far);
+        var worldView = Matrix4x4.Transpose(frame.View);
         Rlgl.Viewport((int)area.X, surfaceHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
-        Rlgl.SetMatrixProjection(GlPerspective(frame.FieldOfView, aspect, frame.Near, frame.Far));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.View));
+        Rlgl.SetMatrixProjection(worldProjection);
+        Rlgl.SetMatrixModelView(worldView);
         Rlgl.EnableDepthTest();
         SetFrameUniforms(frame, env);
 
-        // Solid surfaces first; see-through ones over them without writing depth, so they hide neither each other nor what follows.
+        // Solid surfaces first, then the sky only where none of them is (it lies at the far end of the depth range), then the
+        // see-through ones over both without writing depth, so they hide neither each other nor what follows. Software GL
+        // shades every pixel it is given: the sky's pixels behind the course and its world are never shaded.
         DrawBatches(frame, translucent: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, surface.Width, surface.Height);
+        DrawSky(frame, env.Sky, area, aspect, surfaceHeight);
+        Rlgl.Viewport((int)area.X, surfaceHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        Rlgl.SetMatrixProjection(worldProjection);
+        Rlgl.SetMatrixModelView(worldView);
         DrawBatches(frame, translucent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.Viewport(0, 0, surface.Width, surface.Height);
     }
 
     /// <summary>
@@ -180,7 +189,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _loaded = true;
         _lit = RL.LoadShaderFromMemory(WorldShaders.LitVertex, WorldShaders.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_lit, "instanceTransform");
-        _sky = RL.LoadShaderFromMemory(null, WorldShaders.SkyFragment);
+        _sky = RL.LoadShaderFromMemory(WorldShaders.SkyVertex, WorldShaders.SkyFragment);
         _streaks = RL.LoadShaderFromMemory(null, WorldShaders.StreakFragment);
         _slots = new ShaderSlots(_lit, _sky, _streaks);
         _material = RL.LoadMaterialDefault();
@@ -199,7 +208,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetVec3(_sky, _slots.Zenith, ToVector(sky.Zenith));
         SetVec3(_sky, _slots.Horizon, ToVector(sky.Horizon));
         SetVec3(_sky, _slots.Ground, ToVector(sky.Ground));
-        SetFloat(_sky, _slots.Textured, texture is null ? 0f : 1f);
+        SetFloat(_sky, _slots.SkyTextured, texture is null ? 0f : 1f);
         var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
         RL.BeginShaderMode(_sky);
         if (texture is { } t)
@@ -284,7 +293,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             SetMaterial(batch.Material);
-            SetFloat(_lit, _slots.ReceivesShadow, batch.IsStatic ? 1f : 0f);
+            // Unlit surfaces (clouds, glows) show no light to take away: they skip the shadow test.
+            SetFloat(_lit, _slots.ReceivesShadow, batch.IsStatic && !batch.Material.Unlit ? 1f : 0f);
             var instances = InstancesOf(batch);
             RL.DrawMeshInstanced(mesh.Mesh, _material, instances.Matrices, batch.Count);
             DrawCalls++;
@@ -308,9 +318,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = new Color(material.BaseColor.R, material.BaseColor.G, material.BaseColor.B, material.BaseColor.A);
-        map->Texture = material.Texture is { } path && TextureOf(path) is { } t
-            ? t
-            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var picture = material.Texture is { } path ? TextureOf(path) : null;
+        map->Texture = picture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetFloat(_lit, _slots.Textured, picture is null ? 0f : 1f);
         SetFloat(_lit, _slots.Unlit, material.Unlit ? 1f : 0f);
         SetVec3(_lit, _slots.Emissive, ToVector(material.Emissive));
     }
@@ -566,7 +576,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Zenith { get; } = RL.GetShaderLocation(sky, "zenithColor");
         public int Horizon { get; } = RL.GetShaderLocation(sky, "horizonColor");
         public int Ground { get; } = RL.GetShaderLocation(sky, "groundColor");
-        public int Textured { get; } = RL.GetShaderLocation(sky, "textured");
+        public int SkyTextured { get; } = RL.GetShaderLocation(sky, "textured");
+        public int Textured { get; } = RL.GetShaderLocation(lit, "textured");
         public int CasterRows { get; } = RL.GetShaderLocation(lit, "casterRows");
         public int CasterCount { get; } = RL.GetShaderLocation(lit, "casterCount");
         public int ReceivesShadow { get; } = RL.GetShaderLocation(lit, "receivesShadow");

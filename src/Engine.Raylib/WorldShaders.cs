@@ -37,6 +37,7 @@ internal static class WorldShaders
     /// Directional light over ambient, the material's own glow, then linear fog by distance from the eye. Surfaces that receive
     /// shadows lose the sun where the line toward it passes through a caster's ellipsoid (each given as the three rows of the
     /// world-to-unit-sphere matrix): the nearer the line passes the centre the darker, softer and fainter the further it falls.
+    /// (Measured on software GL: lighting per vertex, or the ray toward the sun handed over per caster, made the frame dearer.)
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -57,6 +58,7 @@ internal static class WorldShaders
         uniform vec4 casterRows[12];
         uniform int casterCount;
         uniform float receivesShadow;
+        uniform float textured;
         out vec4 finalColor;
         float casterShadow()
         {
@@ -76,14 +78,15 @@ internal static class WorldShaders
                 float s = (1.0 - smoothstep(1.0 - soft, 1.0 + soft, miss)) * clamp(1.15 - t / 30.0, 0.35, 1.0);
                 shade = max(shade, s);
             }
-            return shade * receivesShadow;
+            return shade;
         }
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Most materials have no picture: sampling the blank one would cost a filtered fetch per pixel for nothing.
+            vec4 surface = (textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            float shadow = casterCount > 0 ? casterShadow() : 0.0;
+            float shadow = casterCount > 0 && receivesShadow > 0.5 ? casterShadow() : 0.0;
             vec3 light = mix(ambientColor * (1.0 - 0.3 * shadow) + lightColor * diffuse * (1.0 - 0.85 * shadow), vec3(1.0), unlit);
             vec3 color = surface.rgb * light + emissiveColor;
             float fog = clamp((distance(fragWorld, eyePosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -113,6 +116,27 @@ internal static class WorldShaders
             float edge = smoothstep(0.75, 1.35, r);
             float a = step(0.72, ray) * band * smoothstep(0.0, 0.3, slide) * (1.0 - slide) * edge * strength * 0.45;
             finalColor = vec4(1.0, 1.0, 1.0, a);
+        }
+        """;
+
+    /// <summary>
+    /// The sky's rectangle set at the far end of the depth range (short of the cleared depth, so it passes where nothing was drawn):
+    /// drawn after the solid world with the depth test on, it shades only the pixels the world left empty.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec4 at = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(at.xy, 0.99999 * at.w, at.w);
         }
         """;
 

@@ -158,12 +158,13 @@ public static class CourseBuilder
     {
         var solids = engine.CreateObject("Solids", root);
         var parts = new List<MeshPart>(course.Pieces.Count);
+        var shade = PieceShade.Of(course.Pieces);
         for (var i = 0; i < course.Pieces.Count; i++)
         {
             var piece = course.Pieces[i];
             var rotation = piece.Rotation.ToQuaternion();
             var placed = Matrix4x4.CreateScale(piece.Size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(piece.Position);
-            parts.Add(new MeshPart(piece.IsWedge ? UnitWedge : UnitBox, placed, Colour(piece.Colour, DefaultPieceColour)));
+            parts.Add(new MeshPart(piece.IsWedge ? UnitWedge : UnitBox, placed, Colour(piece.Colour, DefaultPieceColour).Scaled(shade[i])));
 
             // Boxes are all the physics has: a wedge drives as a thin slab whose top face is the slope.
             var body = engine.CreateObject(piece.Id ?? $"{piece.Kind} {i}", solids);
@@ -308,7 +309,12 @@ public static class CourseBuilder
     /// <summary>Turns a coin about the vertical axis.</summary>
     private sealed class Spin : Behaviour
     {
-        protected override void OnFrame() =>
-            Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Time.Now * 3.0 % (2 * Math.PI)));
+        protected override void OnFrame()
+        {
+            if (!CourseMotion.Still)
+            {
+                Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Time.Now * 3.0 % (2 * Math.PI)));
+            }
+        }
     }
 }

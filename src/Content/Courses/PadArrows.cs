@@ -55,7 +55,13 @@ public sealed class PadArrows : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame() => Light();
+    protected override void OnFrame()
+    {
+        if (!CourseMotion.Still)
+        {
+            Light();
+        }
+    }
 
     private void Light()
     {

@@ -58,7 +58,13 @@ public sealed class WaterMotion : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame() => Move();
+    protected override void OnFrame()
+    {
+        if (!CourseMotion.Still)
+        {
+            Move();
+        }
+    }
 
     private void Move()
     {

@@ -103,6 +103,13 @@ public sealed class DrawBatch
 
     internal void Set(int slot, in Matrix4x4 transform, Rgba tint)
     {
+        // A piece written again as it was (an animation standing still while the game is paused) leaves the version alone,
+        // so the frame can still be skipped as unchanged.
+        if (_transforms[slot] == transform && _tints[slot] == tint)
+        {
+            return;
+        }
+
         _transforms[slot] = transform;
         _tints[slot] = tint;
         Version++;

@@ -11,6 +11,10 @@ public sealed partial class KV_GameController
     /// <summary>Animator trigger that brings a result panel in.</summary>
     public const string ShowTrigger = "Show";
 
+    /// <summary>Whether a result panel (level complete, the last level complete, or level failed) is on screen.</summary>
+    public bool ResultShown => Game_Elements is { } ui
+        && (ui.LevelComplete is { ActiveSelf: true } || ui.FinalComplete is { ActiveSelf: true } || ui.LevelFailed is { ActiveSelf: true });
+
     /// <summary>The result sequence: stops the countdown, unlocks on success, waits, shows the result panel and its interstitial, stops the engine, then the reward panel or the panels' animation.</summary>
     public IEnumerator OnLevelStatus()
     {

@@ -61,6 +61,12 @@ public class FrameDescriptionTests
         Assert.Same(batch, Assert.Single(host.Frame.Batches));
         Assert.Equal(built, batch.Version);
 
+        // A piece put again where it is (an animation standing still while the game is paused) changes nothing to draw.
+        pieces[7].Object.Transform.LocalPosition = pieces[7].Object.Transform.LocalPosition;
+        host.RunFrames(1);
+        _ = host.Frame;
+        Assert.Equal(built, batch.Version);
+
         pieces[7].Object.Transform.LocalPosition = new Vector3(5f, 1f, 28f);
         host.RunFrames(1);
         _ = host.Frame;

@@ -28,6 +28,30 @@ public class CourseBuilderTests
     }
 
     [Fact]
+    public void APieceUnderAnother_IsDrawnDarker_HalfCoveredLessSo_AndTheOnesInTheOpenKeepTheirColour()
+    {
+        using var host = new HeadlessHost();
+        CoursePiece Slab(string id, float x, float y, float width = 10f) =>
+            new(id, PieceKind.Slab, new Vector3(x, y, 0), CourseRotation.None, new Vector3(width, 1, 10), new Vector3(0.8f, 0.8f, 0.8f));
+        // A road under a bridge, a road half under a deck, and one in the open; the bridge and the deck have only sky above.
+        var course = new Course("Shade", "Day",
+            [Slab("under", 0, 0), Slab("bridge", 0, 8), Slab("half", 40, 0), Slab("deck", 45, 8), Slab("open", 80, 0)], [], [new CourseSpawn(new Vector3(80, 1, 0), 0)], [], []);
+        CourseBuilder.Build(host.Engine, course);
+        host.RunFrames(1);
+
+        var mesh = Assert.Single(host.Frame.Batches, b => b.Mesh.Name == "course").Mesh;
+        // The brightness of the top face of the slab centred at x.
+        float Top(float x, float y) => Enumerable.Range(0, mesh.VertexCount)
+            .Where(v => MathF.Abs(mesh.Positions[v].X - x) < 5.01f && MathF.Abs(mesh.Positions[v].Y - (y + 0.5f)) < 0.01f && mesh.Normals[v].Y > 0.9f)
+            .Select(v => (float)mesh.Colors[v].R).Average();
+        var open = Top(80, 0);
+        Assert.Equal(open, Top(0, 8));
+        Assert.Equal(open, Top(45, 8));
+        Assert.True(Top(0, 0) < open * 0.7f, $"under the bridge {Top(0, 0)}, in the open {open}");
+        Assert.InRange(Top(40, 0), Top(0, 0) + 1f, open - 1f);
+    }
+
+    [Fact]
     public void EveryPiece_CanBeDrivenOnAtItsTopSurface_WedgesAlongTheirSlope()
     {
         using var host = new HeadlessHost();
