@@ -308,15 +308,20 @@ internal sealed class TrackBuilder
         return this;
     }
 
-    /// <summary>The final straight with the finish gate; the road runs on past it to stop on.</summary>
-    public TrackBuilder Finish(float length = 70f, bool walls = true)
+    /// <summary>
+    /// The final straight with the finish gate 38.5 m along it; the road runs on past the gate far enough for a car arriving boosted
+    /// to brake to a stop on it (the car brakes by itself once over the line).
+    /// </summary>
+    public TrackBuilder Finish(bool walls = true)
     {
+        const float GateAt = 38.5f;
+        const float Length = 130f;
         var start = _at;
         var heading = _heading;
-        Slab(length, walls, "finish straight");
-        Draft.Trigger("FinshPoint", start + (AheadOf(heading) * (length * 0.55f)) + new Vector3(0, 2.5f, 0), heading, new Vector3(Width + 2, 6, 2), id: "finish");
-        Route(start + (AheadOf(heading) * (length * 0.3f)), Cruise);
-        Route(start + (AheadOf(heading) * (length * 0.7f)), 12f);
+        Slab(Length, walls, "finish straight");
+        Draft.Trigger("FinshPoint", start + (AheadOf(heading) * GateAt) + new Vector3(0, 2.5f, 0), heading, new Vector3(Width + 2, 6, 2), id: "finish");
+        Route(start + (AheadOf(heading) * 21f), Cruise);
+        Route(start + (AheadOf(heading) * 49f), 12f);
         return this;
     }
 

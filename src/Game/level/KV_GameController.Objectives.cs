@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stuntway.Engine.Ui;
+using Stuntway.Packages.Vehicles;
 
 namespace Stuntway.Game;
 
@@ -130,6 +131,7 @@ public sealed partial class KV_GameController
         else
         {
             FinishRace();
+            HoldCarOnItsBrakes();
             ArmNextOrWarn(hasObjectives);
             if (level is { GiveReward: true })
             {
@@ -174,6 +176,16 @@ public sealed partial class KV_GameController
         else
         {
             Log.Warning(NoObjectivesMessage);
+        }
+    }
+
+    // Past the finish the run is over: the car brakes to a stop and stands, rather than rolling on off the end of the course
+    // and falling behind the completion panel.
+    private void HoldCarOnItsBrakes()
+    {
+        if (MyPlayerIs?.Get<VehicleController>() is { } car)
+        {
+            car.Input = new ScriptedDriveInput { Decide = () => car.ForwardSpeed > 0.5f ? new DriveInput(-1f, 0f) : new DriveInput(0f, 0f, Handbrake: true) };
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Where the controls come from; the player's keyboard, gamepad and on-screen controls unless replaced.</summary>
     public IDriveInputSource? Input { get; set; }
 
-    /// <summary>Whether the engine runs; a stopped engine ignores throttle and boost and the car coasts.</summary>
+    /// <summary>Whether the engine runs; a stopped engine ignores throttle, boost and reverse, and the car coasts unless braked.</summary>
     public bool EngineRunning { get; set; } = true;
 
     /// <summary>Engine sound pitch at standstill; the pitch rises from it with speed.</summary>
@@ -291,7 +291,8 @@ public sealed class VehicleController : Behaviour
         var input = Input?.Read() ?? DriveInput.None;
         if (!EngineRunning)
         {
-            input = input with { Throttle = 0f, Boost = false };
+            // Brakes need no engine: a stopped engine ignores the throttle, the boost and reverse, but the brake pedal still works.
+            input = input with { Throttle = input.Throttle < 0f && ForwardSpeed > HoldSpeed ? input.Throttle : 0f, Boost = false };
         }
 
         LastInput = input;

@@ -1,3 +1,5 @@
+using Stuntway.Packages.Vehicles;
+
 namespace Stuntway.Game.Tests.GamePlay;
 
 public sealed class ResultPanelStillnessTests
@@ -18,5 +20,26 @@ public sealed class ResultPanelStillnessTests
         var shown = versions();
         run.Host.RunFrames(30);
         Assert.Equal(shown, versions());
+    }
+
+    // A player still holding the throttle over the line: the car brakes by itself and must come to rest on the course, rather than
+    // roll on off its end and fall behind the completion panel.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_car_sent_over_the_finish_at_speed_comes_to_rest_on_the_course_behind_the_result_panel(int level)
+    {
+        using var run = new GamePlayRun(level);
+        var car = run.Car!;
+        car.Input = new ScriptedDriveInput { Value = new DriveInput(1f, 0f) };
+        run.ReachEveryObjective();
+        var finish = car.Object.Transform.Position;
+        car.Body.Velocity = car.Forward * 25f;
+        run.Host.RunUntil(() => run.Ui.LevelComplete!.ActiveSelf, 600);
+        run.Host.RunSeconds(10);
+
+        var at = car.Object.Transform.Position;
+        Assert.True(car.Speed < 0.3f && MathF.Abs(at.Y - finish.Y) < 4f,
+            $"level {level}: the car is at {at} moving {car.Speed:F1} m/s, from the finish at {finish}");
     }
 }

@@ -26,7 +26,7 @@ public sealed class GhostTests
         var hash = System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(run.Engine.Platform.Content.Root, "Levels/level02.json")));
         Assert.Equal(GhostFileState.Playable, GhostFile.Decode(bytes, hash, out var stored, out var why));
         Assert.NotNull(stored);
-        // The driver goes on deciding while the completion panel comes in; the ghost ends at the finish.
+        // The steps run on while the completion panel comes in; the ghost ends at the finish.
         Assert.True(stored.Track.Count > 600 && stored.Track.Count <= driven.Count, $"{why}: {stored.Track.Count} samples for {driven.Count} steps");
         for (var i = 0; i < stored.Track.Count; i++)
         {
@@ -111,8 +111,7 @@ public sealed class GhostTests
     private static void Drive(VehicleController car, List<Vector3> positions)
     {
         _ = new ScriptedDriver(car, Route(2));
-        var decide = ((ScriptedDriveInput)car.Input!).Decide!;
-        car.Input = new ScriptedDriveInput { Decide = () => { positions.Add(car.Body.Position); return decide(); } };
+        car.Object.Add(new EveryStep(() => positions.Add(car.Body.Position)));
     }
 
     private static byte[] Flipped(byte[] b, int at)
