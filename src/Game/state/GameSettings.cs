@@ -4,6 +4,7 @@ using System.Text.Json;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Platform;
 using Stuntway.Engine.Render;
 using Stuntway.Packages.Vehicles;
 
@@ -76,8 +77,8 @@ public sealed class GameSettings
     /// <summary>Whether drawing waits for the display's refresh.</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>Whether edges are smoothed (takes effect when the game starts again).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>Whether edges are smoothed (takes effect when the game starts again); off by default where drawing is done in software.</summary>
+    public bool Antialiasing { get; set; } = !SoftwareRendering.Likely;
 
     /// <summary>Share of the window the 3D scene is drawn at, in percent (50 to 100).</summary>
     public int RenderScale { get; set; } = 100;
