@@ -466,7 +466,7 @@ public sealed class VehicleController : Behaviour
             AirControl(input, spin, forward, right, dt);
         }
 
-        RightWhenStuck(origin, up, velocity, dt);
+        RightWhenStuck(origin, up, velocity, input, dt);
         for (var i = 0; i < 4; i++)
         {
             _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
@@ -677,17 +677,32 @@ public sealed class VehicleController : Behaviour
         return Math.Clamp(wanted - rate, -maxChange, maxChange);
     }
 
-    private void RightWhenStuck(Vector3 position, Vector3 up, Vector3 velocity, float dt)
+    private void RightWhenStuck(Vector3 position, Vector3 up, Vector3 velocity, DriveInput input, float dt)
     {
         var upset = up.Y < 0.4f && velocity.Length() < 2.5f && GroundedWheels < 3;
-        _stuckSeconds = upset ? _stuckSeconds + dt : 0f;
+        // Hung on a road's edge by its chassis, two wheels or fewer down: the tyres carry too little load to move it either way.
+        var beached = GroundedWheels is > 0 and <= 2 && velocity.Length() < 0.5f && MathF.Abs(input.Throttle) > 0.1f;
+        _stuckSeconds = upset || beached ? _stuckSeconds + dt : 0f;
         if (_stuckSeconds < RightingDelay)
         {
             return;
         }
 
-        // Keep the heading the car had and lift it clear of the ground.
-        PlaceAt(position + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Upright(_body!.Rotation));
+        // Keep the heading the car had and lift it clear of the ground; a beached car also moves a wheel track toward the side
+        // its wheels stand on, which is where the road is.
+        var toRoad = Vector3.Zero;
+        if (!upset)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                toRoad += _wheels[i].Grounded ? _wheels[i].Contact - position : Vector3.Zero;
+            }
+
+            toRoad = Flatten(toRoad, Vector3.UnitY) * (HalfTrack * 2f);
+            toRoad.Y = 0f;
+        }
+
+        PlaceAt(position + toRoad + Vector3.UnitY * (ChassisSize.Y + SuspensionTravel + WheelRadius), Upright(_body!.Rotation));
     }
 
     /// <summary>

@@ -39,4 +39,31 @@ public sealed class WallEscapeTests
         Assert.True(-car.Forward.X < MathF.Sin(float.DegreesToRadians(40f)), $"the car still points {float.RadiansToDegrees(MathF.Asin(-car.Forward.X)):F0} degrees into the wall");
         Assert.True(car.GroundedWheels >= 3, $"{car.GroundedWheels} wheels down");
     }
+
+    /// <summary>
+    /// A car that slid half off a road and hangs on its edge by the chassis, two wheels on the road and two in the air: the tyres
+    /// carry too little load to move it, so with the throttle held (either way) it must be back on its four wheels on the road,
+    /// able to drive on, a little after the righting delay.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_car_hung_on_a_road_edge_is_put_back_on_the_road_when_driven(float throttle)
+    {
+        using var world = new DrivingWorld();
+        // The road's +X edge is at x = 4; the car's centre stands right over it, tilted toward the drop.
+        world.Floor(width: 8f);
+        var car = world.Car(new Vector3(4f, 0.3f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f));
+        world.Run(2.0);
+        Assert.True(car.GroundedWheels <= 2 && car.Speed < 0.1f && car.Object.Transform.Position.Y > 0f, "the fixture hangs on the edge");
+
+        DrivingWorld.Controls(car).Value = new DriveInput(throttle, 0f);
+        world.Run(VehicleController.RightingDelay + 0.5);
+        DrivingWorld.Controls(car).Value = new DriveInput(1f, 0f);
+        world.Run(1.0);
+
+        var at = car.Object.Transform.Position;
+        Assert.True(car.GroundedWheels == 4 && car.Up.Y > 0.95f && at.X < 3f && at.Y > 0f && car.Speed > 2f,
+            $"the car is at {at}, {car.GroundedWheels} wheels down, up {car.Up.Y:F2}, {car.Speed:F1} m/s");
+    }
 }
