@@ -6,9 +6,11 @@ namespace Stuntway.Content.Courses;
 public static class CourseGeometry
 {
     /// <summary>The eight corners (metres, course space) of a box with the given centre, orientation and full size.</summary>
-    public static Vector3[] Corners(Vector3 centre, CourseRotation rotation, Vector3 size)
+    public static Vector3[] Corners(Vector3 centre, CourseRotation rotation, Vector3 size) => Corners(centre, rotation.ToQuaternion(), size);
+
+    /// <summary>The eight corners (metres, course space) of a box with the given centre, rotation and full size.</summary>
+    public static Vector3[] Corners(Vector3 centre, Quaternion q, Vector3 size)
     {
-        var q = rotation.ToQuaternion();
         var half = size / 2;
         var corners = new Vector3[8];
         for (var i = 0; i < 8; i++)
@@ -55,10 +57,6 @@ public static class CourseGeometry
 
         return best;
     }
-
-    /// <summary>Distance (metres) along a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters an oriented box; null when it misses it or starts inside.</summary>
-    public static float? RayEntry(Vector3 centre, CourseRotation rotation, Vector3 size, Vector3 origin, Vector3 direction) =>
-        EntryDistance(centre, rotation.ToQuaternion(), size, origin, direction);
 
     /// <summary>
     /// Distance (metres) along the ray from <paramref name="origin"/> along the unit <paramref name="direction"/> to where it enters the

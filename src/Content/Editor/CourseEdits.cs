@@ -119,7 +119,7 @@ public sealed partial class CourseEdits
             foreach (var entry in element.Entries)
             {
                 var (centre, rotation, size) = EntryBox(_now.Course, entry);
-                if (CourseGeometry.RayEntry(centre, rotation, size, origin, direction) is { } distance && distance < nearest)
+                if (CourseGeometry.EntryDistance(centre, rotation.ToQuaternion(), size, origin, direction) is { } distance && distance < nearest)
                 {
                     (best, nearest) = (element, distance);
                 }

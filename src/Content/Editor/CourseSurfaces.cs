@@ -12,8 +12,7 @@ internal sealed class CourseSurfaces
         Course = course;
         Boxes = [.. course.Pieces.Select(p => p.SolidBox())];
         Drivable = [.. Enumerable.Range(0, course.Pieces.Count).Where(i => course.Pieces[i].Kind != PieceKind.Wall)];
-        Bounds = [.. Boxes.Select(b => Bound(Enumerable.Range(0, 8).Select(c => b.Centre + Vector3.Transform(
-            new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * b.Size, b.Rotation))))];
+        Bounds = [.. Boxes.Select(b => Bound(CourseGeometry.Corners(b.Centre, b.Rotation, b.Size)))];
     }
 
     /// <summary>Each piece's solid box's bounds along the world axes, in piece order.</summary>
