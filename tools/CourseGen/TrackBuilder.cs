@@ -259,11 +259,13 @@ internal sealed class TrackBuilder
             Route(start + (AheadOf(heading) * d), speed);
         }
 
+        // As wide as the road: a narrower kicker leaves a strip at each edge where a car takes it on one side's wheels only, and
+        // the faster it comes the harder that throws it onto its side.
         Draft.Piece(
             "Kicker",
             start + (AheadOf(heading) * (approach + (kickerLength / 2))) + new Vector3(0, kickerRise / 2, 0),
             new Vector3(heading, 0, 0),
-            new Vector3(Width - 2, kickerRise, kickerLength),
+            new Vector3(Width, kickerRise, kickerLength),
             _palette.Accent,
             null);
         Route(_at, speed);
