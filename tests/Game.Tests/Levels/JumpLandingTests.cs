@@ -16,6 +16,9 @@ public sealed class JumpLandingTests
     // Seconds after touching down the car must still be on its wheels, on the landing.
     private const double SettleSeconds = 1.5;
 
+    // Metres between the car's side and the road's edge when it runs along the edge.
+    private const float EdgeMargin = 1f;
+
     /// <summary>
     /// Level 6's jump: from the bend before it over the boost pad with Up held, centred or off to either side, or still turned a few
     /// degrees toward an edge as a bend's last correction leaves the car; or arriving at the kicker at a fixed speed (60 to 110 km/h;
@@ -50,58 +53,70 @@ public sealed class JumpLandingTests
     public void Level_6s_jump_taken_with_Up_held_lands_the_car_upright_on_the_road(string from, float kmh, float offset, float yaw)
     {
         var course = Shipped.Level(6);
-        var kicker = course.Pieces.Single(p => p.Kind == PieceKind.Kicker);
-        var facing = kicker.Rotation.ToQuaternion();
-        var forward = Vector3.Transform(Vector3.UnitZ, facing);
-        var left = Vector3.Transform(Vector3.UnitX, facing);
-        var lip = kicker.Position + (forward * (kicker.Size.Z / 2f)) + (Vector3.UnitY * (kicker.Size.Y / 2f));
-        var foot = kicker.Position - (forward * (kicker.Size.Z / 2f)) - (Vector3.UnitY * (kicker.Size.Y / 2f));
-        var landing = course.Pieces.First(p => p.Kind == PieceKind.Slab && Vector3.Dot(p.Position - lip, forward) > 0f && p.Position.Y < foot.Y - 1f);
-        var landingTop = landing.Position.Y + (landing.Size.Y / 2f);
-        var landingFrom = Vector3.Dot(landing.Position - lip, forward) - (landing.Size.Z / 2f);
-
-        using var world = new DrivingWorld();
-        var built = CourseBuilder.Build(world.Engine, course);
-        var entry = Shipped.Roster[0];
-        Vector3 start;
-        float speed;
+        var jump = new Kicker(course, course.Pieces.Single(p => p.Kind == PieceKind.Kicker));
+        var what = string.Create(CultureInfo.InvariantCulture, $"level 6's jump, {(from == "bend" ? "from the bend" : $"at {kmh} km/h")} {offset} m off the middle, turned {yaw} degrees");
         if (from == "bend")
         {
             // Where the bend before the pad's straight ends, at the line's speed through it.
-            var pad = course.Triggers.Single(t => t.Tag == TriggerTags.Boost && Vector3.Dot(lip - t.Position, forward) is > 0f and < 150f);
-            start = (pad.Position with { Y = foot.Y }) - (forward * 10f);
-            speed = course.Level!.Route.OrderBy(w => Vector3.Distance(w.Position, start)).First().Speed;
+            var pad = course.Triggers.Single(t => t.Tag == TriggerTags.Boost && Vector3.Dot(jump.Lip - t.Position, jump.Forward) is > 0f and < 150f);
+            var start = (pad.Position with { Y = jump.Foot.Y }) - (jump.Forward * 10f);
+            var speed = course.Level!.Route.OrderBy(w => Vector3.Distance(w.Position, start)).First().Speed;
+            Assert.Null(Take(course, jump, what, start + (jump.Left * offset), yaw, speed, holdToFoot: false));
         }
         else
         {
-            start = foot - (forward * 14f);
-            speed = kmh / 3.6f;
+            Assert.Null(Take(course, jump, what, jump.Foot - (jump.Forward * 14f) + (jump.Left * offset), yaw, kmh / 3.6f, holdToFoot: true));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
+    public void Every_kicker_taken_at_the_lines_speed_along_either_edge_of_the_road_lands_the_car_upright(int level)
+    {
+        var course = Shipped.Level(level);
+        var faults = new List<string>();
+        foreach (var piece in course.Pieces.Where(p => p.Kind == PieceKind.Kicker))
+        {
+            var jump = new Kicker(course, piece);
+            var speed = course.Level!.Route.OrderBy(w => Vector3.Distance(w.Position, jump.Lip)).First().Speed;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var offset = side * ((jump.RoadWidth / 2f) - EdgeMargin);
+                var what = string.Create(CultureInfo.InvariantCulture, $"level {level}: the kicker at ({jump.Lip.X:F0}, {jump.Lip.Z:F0}) at the line's {speed} m/s, {offset:F1} m off the middle");
+                faults.AddRange(Take(course, jump, what, jump.Foot - (jump.Forward * 14f) + (jump.Left * offset), 0f, speed, holdToFoot: true) is { } fault ? [fault] : []);
+            }
         }
 
-        start += left * offset;
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(yaw)) * facing;
-        var car = world.RosterCar(entry, start, turned);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // Drives the first car from the start with Up held and no steering over the kicker; null when it lands upright on the landing,
+    // else what happened. Held at the speed until the kicker's foot when asked, as a driver easing off to it would be.
+    private static string? Take(Course course, Kicker jump, string what, Vector3 start, float yaw, float speed, bool holdToFoot)
+    {
+        using var world = new DrivingWorld();
+        var built = CourseBuilder.Build(world.Engine, course);
+        var entry = Shipped.Roster[0];
+        var car = world.RosterCar(entry, start, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(yaw)) * jump.Facing);
         car.Object.Add(new BoostPads(built.Triggers.Zip(course.Triggers).Where(p => p.Second.Tag == TriggerTags.Boost).ToDictionary(p => p.First, p => p.Second.VelocityChange!.Value), car));
         var keys = DrivingWorld.Controls(car);
         world.Run(0.05);
         car.Body.Velocity = car.Forward * speed;
         keys.Value = new DriveInput(1f, 0f);
 
-        var what = string.Create(CultureInfo.InvariantCulture, $"level 6's jump, {(from == "bend" ? "from the bend" : $"at {kmh} km/h")} {offset} m off the middle, turned {yaw} degrees");
         var (lipSpeed, mostRoll, touchedAt) = (float.NaN, 0f, double.NaN);
         var touch = "";
         for (var step = 0; step < 60 * 10 && !(world.Engine.Time.Now - touchedAt > SettleSeconds); step++)
         {
-            // Held at the speed asked for until the kicker's foot, as if the driver had eased off to it; then Up is held.
-            var along = Vector3.Dot(car.Object.Transform.Position - lip, forward);
-            if (from == "kicker" && along < -kicker.Size.Z - 1f && car.Body.Velocity.Length() > speed)
+            var along = Vector3.Dot(car.Object.Transform.Position - jump.Lip, jump.Forward);
+            if (holdToFoot && along < -jump.Length - 1f && car.Body.Velocity.Length() > speed)
             {
                 car.Body.Velocity *= speed / car.Body.Velocity.Length();
             }
 
             world.Run(1.0 / 60.0);
             var at = car.Object.Transform.Position;
-            along = Vector3.Dot(at - lip, forward);
+            along = Vector3.Dot(at - jump.Lip, jump.Forward);
             if (along < -0.5f)
             {
                 continue;
@@ -110,19 +125,61 @@ public sealed class JumpLandingTests
             lipSpeed = float.IsNaN(lipSpeed) ? car.Speed : lipSpeed;
             var roll = float.RadiansToDegrees(MathF.Asin(Math.Clamp(Vector3.Dot(Vector3.Cross(car.Forward, car.Up), -Vector3.UnitY), -1f, 1f)));
             mostRoll = MathF.Max(mostRoll, MathF.Abs(roll));
+            var across = Vector3.Dot(at - jump.Lip, jump.Left);
             if (double.IsNaN(touchedAt) && car.GroundedWheels > 0 && along > 3f)
             {
                 touchedAt = world.Engine.Time.Now;
-                touch = string.Create(CultureInfo.InvariantCulture, $"touched down {along:F1} m past the lip, {Vector3.Dot(at - lip, left):F1} m off the middle");
+                touch = string.Create(CultureInfo.InvariantCulture, $"touched down {along:F1} m past the lip, {across:F1} m off the middle");
             }
 
-            Assert.True(at.Y > landingTop - 1f, string.Create(CultureInfo.InvariantCulture, $"{what}: left the kicker at {lipSpeed * 3.6f:F0} km/h and fell off at {along:F1} m past the lip, {Vector3.Dot(at - lip, left):F1} m off the middle{(touch == "" ? "" : $", having {touch}")}"));
+            if (at.Y < jump.LandingTop - 1f)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{what}: left the kicker at {lipSpeed * 3.6f:F0} km/h and fell off {along:F1} m past the lip, {across:F1} m off the middle{(touch == "" ? "" : $", having {touch}")}");
+            }
         }
 
-        var report = string.Create(CultureInfo.InvariantCulture, $"{what}: left the kicker at {lipSpeed * 3.6f:F0} km/h, {touch}, rolled {mostRoll:F0} degrees at most, up {car.Up.Y:F2} {SettleSeconds} s later with {car.GroundedWheels} wheels down");
-        Assert.True(!double.IsNaN(touchedAt) && Vector3.Dot(car.Object.Transform.Position - lip, forward) > landingFrom, report);
-        Assert.True(mostRoll <= MostRollDegrees, report);
-        Assert.True(car.Up.Y > 0.9f && car.GroundedWheels >= 3, report);
+        var report = string.Create(CultureInfo.InvariantCulture, $"{what}: left the kicker at {lipSpeed * 3.6f:F0} km/h, {(touch == "" ? "never touched down" : touch)}, rolled {mostRoll:F0} degrees at most, up {car.Up.Y:F2} {SettleSeconds} s later with {car.GroundedWheels} wheels down");
+        var landed = !double.IsNaN(touchedAt) && Vector3.Dot(car.Object.Transform.Position - jump.Lip, jump.Forward) > jump.LandingFrom;
+        return landed && mostRoll <= MostRollDegrees && car.Up.Y > 0.9f && car.GroundedWheels >= 3 ? null : report;
+    }
+
+    // A kicker of a level and the road around it, as the course generator lays them: the run-up slab before it, the landing after.
+    private sealed class Kicker
+    {
+        public Kicker(Course course, CoursePiece kicker)
+        {
+            Facing = kicker.Rotation.ToQuaternion();
+            Forward = Vector3.Transform(Vector3.UnitZ, Facing);
+            Left = Vector3.Transform(Vector3.UnitX, Facing);
+            Length = kicker.Size.Z;
+            Lip = kicker.Position + (Forward * (kicker.Size.Z / 2f)) + (Vector3.UnitY * (kicker.Size.Y / 2f));
+            Foot = kicker.Position - (Forward * (kicker.Size.Z / 2f)) - (Vector3.UnitY * (kicker.Size.Y / 2f));
+            var index = course.Pieces.ToList().IndexOf(kicker);
+            RoadWidth = course.Pieces.Take(index).Last(p => p.Kind == PieceKind.Slab).Size.X;
+            var landing = course.Pieces.Skip(index + 1).First(p => p.Kind == PieceKind.Slab);
+            LandingTop = landing.Position.Y + (landing.Size.Y / 2f);
+            LandingFrom = Vector3.Dot(landing.Position - Lip, Forward) - (landing.Size.Z / 2f);
+        }
+
+        public Quaternion Facing { get; }
+
+        public Vector3 Forward { get; }
+
+        // Toward the kicker's +X: the left of a car driving up it.
+        public Vector3 Left { get; }
+
+        public float Length { get; }
+
+        public Vector3 Lip { get; }
+
+        public Vector3 Foot { get; }
+
+        public float RoadWidth { get; }
+
+        public float LandingTop { get; }
+
+        // Distance from the lip to where the landing begins, in metres.
+        public float LandingFrom { get; }
     }
 
     // Gives the car a pad's push along its heading as it enters one, as the game's player actions do.
