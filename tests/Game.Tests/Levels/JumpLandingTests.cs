@@ -19,6 +19,9 @@ public sealed class JumpLandingTests
     // Metres between the car's side and the road's edge when it runs along the edge.
     private const float EdgeMargin = 1f;
 
+    // Metres between the car's side and a wall it runs along.
+    private const float WallGap = 0.4f;
+
     /// <summary>
     /// Level 6's jump: from the bend before it over the boost pad with Up held, centred or off to either side, or still turned a few
     /// degrees toward an edge as a bend's last correction leaves the car; or arriving at the kicker at a fixed speed (60 to 110 km/h;
@@ -84,6 +87,44 @@ public sealed class JumpLandingTests
                 var offset = side * ((jump.RoadWidth / 2f) - EdgeMargin);
                 var what = string.Create(CultureInfo.InvariantCulture, $"level {level}: the kicker at ({jump.Lip.X:F0}, {jump.Lip.Z:F0}) at the line's {speed} m/s, {offset:F1} m off the middle");
                 faults.AddRange(Take(course, jump, what, jump.Foot - (jump.Forward * 14f) + (jump.Left * offset), 0f, speed, holdToFoot: true) is { } fault ? [fault] : []);
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
+    public void A_car_running_along_either_wall_of_a_landing_is_led_onto_the_road_after_it(int level)
+    {
+        var course = Shipped.Level(level);
+        var faults = new List<string>();
+        var entry = Shipped.Roster[0];
+        foreach (var piece in course.Pieces.Where(p => p.Kind == PieceKind.Kicker))
+        {
+            var jump = new Kicker(course, piece);
+            var speed = course.Level!.Route.OrderBy(w => Vector3.Distance(w.Position, jump.Lip)).First().Speed;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // Beside the landing's wall where the car comes down, as one that came down crooked and was straightened by the wall.
+                var offset = side * ((jump.LandingWidth / 2f) - WallGap - (entry.Body.Width / 2f));
+                var start = jump.Lip + (jump.Forward * (jump.LandingFrom + 3f)) + (jump.Left * offset);
+                using var world = new DrivingWorld();
+                CourseBuilder.Build(world.Engine, course);
+                var car = world.RosterCar(entry, start with { Y = jump.LandingTop }, jump.Facing);
+                world.Run(0.05);
+                car.Body.Velocity = car.Forward * speed;
+                DrivingWorld.Controls(car).Value = new DriveInput(1f, 0f);
+                var what = string.Create(CultureInfo.InvariantCulture, $"level {level}: a car at {speed} m/s along the landing {offset:F1} m off the middle, past the kicker at ({jump.Lip.X:F0}, {jump.Lip.Z:F0})");
+                world.Host.RunUntil(() => Vector3.Dot(car.Object.Transform.Position - jump.Lip, jump.Forward) > jump.LandingTo + 8f || car.Object.Transform.Position.Y < jump.LandingTop - 3f, 60 * 5);
+                var at = car.Object.Transform.Position;
+                var past = Vector3.Dot(at - jump.Lip, jump.Forward) - jump.LandingTo;
+                var onRoad = CourseGeometry.SurfaceBelow(course.Pieces, at + Vector3.UnitY) is { } road && at.Y - road < 1.5f;
+                if (!onRoad || car.Up.Y < 0.8f || past < 8f)
+                {
+                    var fate = !onRoad ? "went off the road" : car.Up.Y < 0.8f ? "was thrown over" : "was stopped";
+                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"{what} {fate} {past:F1} m past the landing's end, {Vector3.Dot(at - jump.Lip, jump.Left):F1} m off the middle"));
+                }
             }
         }
 
@@ -159,6 +200,8 @@ public sealed class JumpLandingTests
             var landing = course.Pieces.Skip(index + 1).First(p => p.Kind == PieceKind.Slab);
             LandingTop = landing.Position.Y + (landing.Size.Y / 2f);
             LandingFrom = Vector3.Dot(landing.Position - Lip, Forward) - (landing.Size.Z / 2f);
+            LandingTo = LandingFrom + landing.Size.Z;
+            LandingWidth = landing.Size.X;
         }
 
         public Quaternion Facing { get; }
@@ -178,8 +221,12 @@ public sealed class JumpLandingTests
 
         public float LandingTop { get; }
 
-        // Distance from the lip to where the landing begins, in metres.
+        // Distances from the lip to where the landing begins and ends, in metres.
         public float LandingFrom { get; }
+
+        public float LandingTo { get; }
+
+        public float LandingWidth { get; }
     }
 
     // Gives the car a pad's push along its heading as it enters one, as the game's player actions do.
