@@ -8,7 +8,7 @@ namespace Stuntway.Tools.CourseGen;
 /// </summary>
 internal static class GeneratedLevels
 {
-    // Most pieces a level may have, leaving room under the gameplay scene's budget for the finish.
+    // Most pieces a level's layout may have, leaving room under the gameplay scene's budget for the finish (guide walls come on top).
     private const int PieceBudget = 100;
 
     private static readonly string[] ItemKinds = ["Barrel", "Cone", "Crate", "Tyre"];

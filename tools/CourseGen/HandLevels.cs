@@ -129,7 +129,9 @@ internal static class HandLevels
             .Slope(6, 34)
             .Turn(75, 50, bank: 12, outsideWall: true)
             .Straight(40, walls: true, s => s.Boost(10, 8))
-            .Jump(gap: 16, drop: 2f, landing: 60, kickerRise: 1.6f, water: true, slowMotion: true, walls: false)
+            // Walled to the kicker: the pad sends a car held at full throttle to the kicker near its top speed, and a car still turned
+            // a few degrees from the bend crosses the road's width before it gets there.
+            .Jump(gap: 16, drop: 2f, landing: 60, kickerRise: 1.6f, water: true, slowMotion: true, walls: true)
             .Straight(30, walls: true, s => s.CheckPoint(10).Item(20, "Crate", -1))
             .Turn(-75, 50, bank: 12, outsideWall: true)
             .Slope(-6, 40)

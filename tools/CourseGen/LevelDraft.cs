@@ -15,6 +15,7 @@ internal sealed class LevelDraft(string name, string environment, string summary
     private readonly List<string> _triggers = [];
     private readonly List<string> _items = [];
     private readonly List<string> _decorations = [];
+    private int _guideWalls;
 
     /// <summary>The course's display name.</summary>
     public string Name => name;
@@ -43,8 +44,8 @@ internal sealed class LevelDraft(string name, string environment, string summary
     /// <summary>Time bands: lowest and highest percentage left, and the entries as (type, amount).</summary>
     public List<(int Min, int Max, (string Type, int Amount)[] Rewards)> Bands { get; } = [];
 
-    /// <summary>Number of solid pieces so far.</summary>
-    public int PieceCount => _pieces.Count(p => !p.TrimStart().StartsWith("//", StringComparison.Ordinal));
+    /// <summary>Number of solid pieces so far that lay out the course: all but the guide walls.</summary>
+    public int PieceCount => _pieces.Count(p => !p.TrimStart().StartsWith("//", StringComparison.Ordinal)) - _guideWalls;
 
     /// <summary>Number of checkpoints so far.</summary>
     public int CheckPointCount => _triggers.Count(t => t.Contains("\"CheckPoint\"", StringComparison.Ordinal));
@@ -78,6 +79,16 @@ internal sealed class LevelDraft(string name, string environment, string summary
         }
 
         _pieces.Add($"{{ \"kind\": \"{kind}\", \"position\": {V(position)}, {Rotation(rotation)}\"size\": {V(size)}, \"colour\": \"{colour}\" }}");
+    }
+
+    /// <summary>
+    /// A wall that leads a car back onto the road (where a wider stretch narrows); it is not counted in <see cref="PieceCount"/>, so
+    /// the size a generated layout is held to stays that of its road.
+    /// </summary>
+    public void GuideWall(Vector3 position, float yaw, Vector3 size, string colour)
+    {
+        Piece("Wall", position, new Vector3(yaw, 0, 0), size, colour, null);
+        _guideWalls++;
     }
 
     /// <summary>A trigger volume facing <paramref name="heading"/> degrees.</summary>

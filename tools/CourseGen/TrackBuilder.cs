@@ -33,6 +33,9 @@ internal sealed class TrackBuilder
     // Metres a jump's landing reaches past the road on each side, so a car that takes off a little crooked still comes down on it.
     private const float LandingApron = 3f;
 
+    // Metres over which a landing's walls turn in from its apron to the road's width.
+    private const float LandingTurnIn = 15f;
+
     // Metres the careful player's landing lies past the gap's far edge.
     private const float LandingMargin = 4f;
 
@@ -259,11 +262,13 @@ internal sealed class TrackBuilder
             Route(start + (AheadOf(heading) * d), speed);
         }
 
+        // As wide as the road: a narrower kicker leaves a strip at each edge where a car takes it on one side's wheels only, and
+        // the faster it comes the harder that throws it onto its side.
         Draft.Piece(
             "Kicker",
             start + (AheadOf(heading) * (approach + (kickerLength / 2))) + new Vector3(0, kickerRise / 2, 0),
             new Vector3(heading, 0, 0),
-            new Vector3(Width - 2, kickerRise, kickerLength),
+            new Vector3(Width, kickerRise, kickerLength),
             _palette.Accent,
             null);
         Route(_at, speed);
@@ -280,10 +285,10 @@ internal sealed class TrackBuilder
 
         _at += (Ahead * gap) + new Vector3(0, -drop, 0);
         var landed = _at;
-        // Walled whatever the run-up: a car that comes down crooked meets the wall rather than the void.
         Width += 2 * LandingApron;
-        Slab(landing, walls: true, "landing");
+        Slab(landing, walls: false, "landing");
         Width -= 2 * LandingApron;
+        LandingWalls(landed, heading, landing);
         Route(landed + (Ahead * (touchdown - gap + 8)), speed);
         if (slowMotion)
         {
@@ -292,6 +297,29 @@ internal sealed class TrackBuilder
 
         Route(_at, Cruise);
         return this;
+    }
+
+    // Walled whatever the run-up: a car that comes down crooked meets the wall rather than the void. Over the landing's last metres,
+    // past where cars come down, the walls turn in from the apron to the road's width, so a car running along one is led onto the
+    // road after the landing instead of off the end of the apron.
+    private void LandingWalls(Vector3 start, float heading, float length)
+    {
+        var (ahead, side) = (AheadOf(heading), SideOf(heading));
+        var straight = length - LandingTurnIn;
+        var up = new Vector3(0, 0.5f, 0);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var apron = side * (s * ((Width / 2) + LandingApron + 0.25f));
+            Draft.Piece("Wall", start + (ahead * (straight / 2)) + apron + up, new Vector3(heading, 0, 0), new Vector3(0.5f, 2f, straight), _palette.Wall, null);
+
+            // In line with the road's wall a hand before the landing's end, where the walls after it begin (a bend's first one, or a
+            // straight's a little later), so their ends stand behind its face; it starts a hand inside the apron's wall, hidden in it.
+            var from = start + (ahead * straight) + apron;
+            var to = start + (ahead * (length - 0.3f)) + (side * (s * ((Width / 2) + 0.25f)));
+            var along = Vector3.Normalize(to - from);
+            from -= along * 0.2f;
+            Draft.GuideWall(((from + to) / 2) + up, float.RadiansToDegrees(MathF.Atan2(along.X, along.Z)), new Vector3(0.5f, 2f, Vector3.Distance(from, to)), _palette.Wall);
+        }
     }
 
     /// <summary>Open road between two pools of water, so a car that leaves its sides sinks.</summary>
