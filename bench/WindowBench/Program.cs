@@ -15,9 +15,10 @@ using Stuntway.WindowBench;
 // The scales case times level 1 at render scales of 50, 75 and 100 % with anti-aliasing on and off, against 100 % with it on.
 // The editor case draws the course editor with the busiest level's course open, compared with that level's gameplay frame.
 // The drive case reports the spread of frame times while a level is driven (the machine's load shows in it: compare runs made together).
+// The idle case compares the cores a paused level and a result panel keep busy with the main menu's.
 // The batches case lists what a settled level draws: each batch's mesh, its size and its instances (one draw call each).
 // Run: dotnet run -c Release --project bench/WindowBench [-- engine|bare|level [N]|editor [N]|bare-level [N]|bare-level-map [N]|drive N SECONDS|batches N|
-//   idle-menu|idle-paused|idle-result|finish N|drive-bytes|names|scales|show SECONDS] [--no-msaa]
+//   idle|idle-menu|idle-paused|idle-result|finish N|drive-bytes|names|scales|show SECONDS] [--no-msaa]
 const int Warmup = 60;
 const int Frames = 400;
 const int Pairs = 5;
@@ -49,6 +50,9 @@ switch (mode)
         break;
     case "bare-level-map":
         Print("bare-level-map", BareRaylib.RunScene(!noMsaa, Warmup, Frames, LevelScene.Capture(levelArg), shadowMap: 2048));
+        break;
+    case "idle":
+        CompareIdle(noMsaa);
         break;
     case "idle-menu":
         Print("idle-menu", Idle(paused: false));
@@ -90,9 +94,14 @@ switch (mode)
         Compare(noMsaa, "level", "bare-level", $"gameplay scene, level {LevelScene.Busiest}");
         Compare(noMsaa, "bare-level-map", "bare-level", $"a 2048 shadow map of every batch instead of the casters, level {LevelScene.Busiest}");
         Compare(noMsaa, "editor", "level", $"course editor over level {LevelScene.Busiest}'s course (goal <= 1.3)", "the gameplay scene");
-        Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
-        Compare(noMsaa, "idle-result", "idle-menu", $"idle cores, level {LevelScene.Busiest}'s result panel against the main menu (goal <= 1.5)", "the menu");
+        CompareIdle(noMsaa);
         break;
+}
+
+static void CompareIdle(bool noMsaa)
+{
+    Compare(noMsaa, "idle-paused", "idle-menu", $"idle cores, level {LevelScene.Busiest} paused against the main menu (goal <= 1.5)", "the menu");
+    Compare(noMsaa, "idle-result", "idle-menu", $"idle cores, level {LevelScene.Busiest}'s result panel against the main menu (goal <= 1.5)", "the menu");
 }
 
 // Level 1 uncapped at each render scale, with and without anti-aliasing: milliseconds per frame and the ratio to the
@@ -169,7 +178,7 @@ static (double MsPerFrame, int DrawCalls) RunEngine(bool antialias, int warmup, 
 
 // The game as a player leaves it: paced to the display, unchanged frames skipped. Returns the cores the process kept busy
 // over a few seconds once settled, and the frames drawn in that time. Finished: the level is won and left on its result panel
-// once its interstitial is closed and its coins are counted up.
+// once its interstitial is closed, its coins are counted up and the view has circled the car.
 static (double Cores, int Drawn) Idle(bool paused, bool finished = false)
 {
     using var headless = new HeadlessHost();
@@ -184,11 +193,23 @@ static (double Cores, int Drawn) Idle(bool paused, bool finished = false)
         }
         else
         {
-            Stuntway.Game.GameManager.Instance.Objectives = 0;
-            controller.OnLevelCheck(0);
+            // The car is put into each finish volume in turn, as if driven there, so the finish does all it does for a player
+            // (the view circling the stopped car, then settling).
+            var car = controller.MyPlayerIs!.Get<Stuntway.Packages.Vehicles.VehicleController>()!;
+            foreach (var objective in controller.CurrentLevelData!.Objectives)
+            {
+                if (objective.FinishPoint is { } volume)
+                {
+                    car.PlaceAt(volume.Transform.Position, car.Object.Transform.Rotation);
+                    for (var f = 0; f < 3 && host.Step(); f++)
+                    {
+                    }
+                }
+            }
+
             var ads = Stuntway.Packages.AdsSdk.AdsRuntime.Of(headless.Engine).Test;
             var settle = Stopwatch.StartNew();
-            while (settle.Elapsed.TotalSeconds < 8 && host.Step())
+            while (settle.Elapsed.TotalSeconds < 32 && host.Step())
             {
                 ads.CloseEarly();
             }

@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly Func<string, bool, float, float> _measureBefore;
     private readonly WorldRenderer _world;
+    private readonly StillPicture _still = new();
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = new();
     private double _framePeriod;
@@ -221,6 +222,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Number of frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Number of the drawn frames that showed a copy of the screen as it was, nothing on it having changed.</summary>
+    public long FramesRepeated => _still.Shown;
+
     /// <summary>Number of frames run but not drawn because the screen would not have changed.</summary>
     public long FramesSkipped { get; private set; }
 
@@ -403,9 +407,23 @@ public sealed class RaylibHost : IDisposable
             return true;
         }
 
-        if (!_options.SkipUnchangedFrames || !_shownAny || signature != _shownSignature || due || RL.IsWindowResized() || capture)
+        var unchanged = _shownAny && signature == _shownSignature && !RL.IsWindowResized() && !capture;
+        if (!_options.SkipUnchangedFrames || !unchanged || due)
         {
-            Draw(frame, ui, box);
+            // A redraw of a screen that has not changed since it was drawn shows a copy of it; the first such redraw keeps one.
+            var repeat = _options.SkipUnchangedFrames && unchanged;
+            if (repeat && _still.Holds(signature))
+            {
+                RL.BeginDrawing();
+                _still.Show();
+                RL.EndDrawing();
+                FramesDrawn++;
+            }
+            else
+            {
+                Draw(frame, ui, box, repeat ? signature : null);
+            }
+
             if (capture)
             {
                 RL.TakeScreenshot($"screenshot-frame{FramesDrawn}.png");
@@ -506,12 +524,17 @@ public sealed class RaylibHost : IDisposable
         return h.ToHashCode();
     }
 
-    private void Draw(FrameDescription frame, IReadOnlyList<Ui.UiPrimitive> ui, Letterbox box)
+    private void Draw(FrameDescription frame, IReadOnlyList<Ui.UiPrimitive> ui, Letterbox box, int? keepAs = null)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         _world.Draw(frame, box, _options.Display?.RenderScale ?? 1f);
         _ui.Draw(ui, box);
+        if (keepAs is { } signature)
+        {
+            _still.Keep(signature);
+        }
+
         RL.EndDrawing();
         FramesDrawn++;
     }
@@ -543,6 +566,7 @@ public sealed class RaylibHost : IDisposable
         // The engine may run on without a window; the fonts go with this one.
         _engine.Ui.MeasureText = _measureBefore;
         _world.Dispose();
+        _still.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         RL.CloseWindow();

@@ -97,7 +97,8 @@ internal static class GamePlayScene
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
         var follow = rig.Add(new FollowCamera());
-        rig.Add(new ShowroomCamera { Enabled = false });
+        // At a finish the view circles the stopped car once and settles, so a result panel left up lets the game idle.
+        rig.Add(new ShowroomCamera { Enabled = false, SweepDegrees = 360f });
         rig.Add(new CameraSettingsFollower());
         controller.CarCamera = rig;
 

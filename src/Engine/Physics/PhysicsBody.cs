@@ -154,6 +154,15 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
     /// <summary>Whether the body is in the world and awake (moving, or recently moved).</summary>
     public bool IsAwake => Handle?.IsActive ?? false;
 
+    /// <summary>
+    /// Puts a body at rest to sleep from the next step, even one that may not fall asleep by itself: it then stays where it is,
+    /// costs nothing, and wakes when something touches or moves it, or on <see cref="Wake"/>. A moving body stays awake.
+    /// </summary>
+    public void Sleep() => Handle?.SetActivationState(false);
+
+    /// <summary>Wakes a sleeping body for the next step.</summary>
+    public void Wake() => Handle?.SetActivationState(true);
+
     /// <summary>World position of the object after the latest step, in metres.</summary>
     public Vector3 Position => Handle is null ? Object.Transform.Position : _position;
 
@@ -254,6 +263,12 @@ public sealed class PhysicsBody : Behaviour, IInterpolatedPose
         if (Handle is null)
         {
             return (Object.Transform.Position, Object.Transform.Rotation);
+        }
+
+        // Blending a pose with itself comes out a rounding error apart at each alpha: a body at rest would seem to move.
+        if (_previousPosition == _position && _previousRotation == _rotation)
+        {
+            return (_position, _rotation);
         }
 
         alpha = Math.Clamp(alpha, 0f, 1f);

@@ -7,8 +7,28 @@ namespace Stuntway.Packages.Vehicles;
 /// <summary>Circles its target slowly, looking at it (a stopped car at the finish, a car on the showroom stand); moves its object in the late-frame phase.</summary>
 public sealed class ShowroomCamera : Behaviour
 {
-    /// <summary>The object circled; the camera stays where it is while this is null.</summary>
-    public SceneObject? Target { get; set; }
+    // The last part of a limited sweep, in degrees, over which the camera slows to rest instead of halting mid-swing.
+    private const float SettleDegrees = 60f;
+
+    private SceneObject? _target;
+    private float _swept;
+
+    /// <summary>The object circled; the camera stays where it is while this is null. A new target starts a new sweep.</summary>
+    public SceneObject? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            _swept = 0f;
+        }
+    }
+
+    /// <summary>
+    /// How far the camera circles a target before it comes to rest, in degrees; endless by default. A view left circling a
+    /// car behind a result panel keeps the whole world redrawing for as long as the player leaves the game there.
+    /// </summary>
+    public float SweepDegrees { get; set; } = float.PositiveInfinity;
 
     /// <summary>Distance from the target along the ground, in metres.</summary>
     public float Distance { get; set; } = 6.5f;
@@ -36,7 +56,15 @@ public sealed class ShowroomCamera : Behaviour
             return;
         }
 
-        AngleDegrees = (AngleDegrees + DegreesPerSecond * Time.UnscaledDelta) % 360f;
+        var turn = DegreesPerSecond * Time.UnscaledDelta;
+        var left = SweepDegrees - _swept;
+        if (left < SettleDegrees)
+        {
+            turn = MathF.Min(turn * MathF.Max(left / SettleDegrees, 0.05f), left);
+        }
+
+        _swept += turn;
+        AngleDegrees = (AngleDegrees + turn) % 360f;
         var (position, _) = CameraMath.DrawnPose(target);
         var angle = AngleDegrees * MathF.PI / 180f;
         var wanted = position + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * Distance + Vector3.UnitY * Height;

@@ -47,6 +47,14 @@ public sealed class VehicleController : Behaviour
     // Side grip left to tyres scrubbing round on the spot while the car swings off a wall.
     private const float PinnedSideGrip = 0.1f;
 
+    // A car standing still this long with nobody at the controls is parked: its body sleeps instead of settling by a hair every
+    // step, so a still scene (a result panel behind a parked car) has nothing new to draw.
+    private const float ParkDelay = 1f;
+    private const float ParkedSpeed = 0.05f;
+
+    // How far a parked wheel's ground may move before the car wakes to follow it, in metres.
+    private const float ParkedGroundSlack = 0.01f;
+
     // Wheel order: front left, front right, rear left, rear right.
     private readonly Wheel[] _wheels = new Wheel[4];
     private VehicleStats _stats = VehicleStats.Average;
@@ -56,6 +64,7 @@ public sealed class VehicleController : Behaviour
     private float _stuckSeconds;
     private bool _swinging;
     private float _airborneSeconds;
+    private float _parkedSeconds;
     private float _startPitch = float.NaN;
 
     /// <summary>Creates a car with average stats.</summary>
@@ -198,6 +207,7 @@ public sealed class VehicleController : Behaviour
 
         _steer = 0f;
         _stuckSeconds = 0f;
+        _parkedSeconds = 0f;
     }
 
     /// <summary>
@@ -296,6 +306,11 @@ public sealed class VehicleController : Behaviour
         }
 
         LastInput = input;
+        if (StaysParked(input))
+        {
+            return;
+        }
+
         var tuning = Tuning;
 
         // One snapshot of the body for all four wheels: a wheel must not see the velocity another wheel's impulse just changed.
@@ -467,6 +482,13 @@ public sealed class VehicleController : Behaviour
         }
 
         RightWhenStuck(origin, up, velocity, input, dt);
+        var idle = IsIdle(input) && _steer == 0f;
+        _parkedSeconds = idle && grounded == 4 && Speed < ParkedSpeed && spin.Length() < ParkedSpeed ? _parkedSeconds + dt : 0f;
+        if (_parkedSeconds >= ParkDelay)
+        {
+            // Asked after this step's impulses, which wake the body: it sleeps from the next step if it is still at rest.
+            _body.Sleep();
+        }
         for (var i = 0; i < 4; i++)
         {
             _wheels[i].SpinAngle += _wheels[i].SpinSpeed * dt;
@@ -675,6 +697,46 @@ public sealed class VehicleController : Behaviour
         const float maxRate = 2.5f;
         var wanted = Math.Clamp((target - angle) * 3f, -maxRate, maxRate);
         return Math.Clamp(wanted - rate, -maxChange, maxChange);
+    }
+
+    private static bool IsIdle(DriveInput input) => input.Throttle == 0f && input.Steer == 0f && !input.Boost;
+
+    // True while the car sleeps where it was parked: it goes to sleep once it has stood still long enough, and wakes at a touch of
+    // the controls or when the ground under a wheel moves or goes (a hit from another body wakes it in the simulation itself).
+    private bool StaysParked(DriveInput input)
+    {
+        var body = _body!;
+        if (!body.IsInWorld || body.IsAwake)
+        {
+            return false;
+        }
+
+        if (IsIdle(input) && GroundStill(body))
+        {
+            return true;
+        }
+
+        _parkedSeconds = 0f;
+        body.Wake();
+        return false;
+    }
+
+    private bool GroundStill(PhysicsBody body)
+    {
+        var rotation = body.Rotation;
+        var down = -Vector3.Transform(Vector3.UnitY, rotation);
+        for (var i = 0; i < 4; i++)
+        {
+            ref var wheel = ref _wheels[i];
+            var mountWorld = body.Position + Vector3.Transform(wheel.Mount, rotation);
+            if (Engine.Physics.Raycast(mountWorld, down, SuspensionTravel + WheelRadius, body) is not { } hit
+                || MathF.Abs(hit.Distance - WheelRadius - wheel.Length) > ParkedGroundSlack)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void RightWhenStuck(Vector3 position, Vector3 up, Vector3 velocity, DriveInput input, float dt)

@@ -207,6 +207,37 @@ public class BodyTests
     }
 
     [Fact]
+    public void ABodyAtRestPutToSleep_StaysExactlyWhereItIs_AtEveryDrawnAlpha_UntilWoken()
+    {
+        using var host = new HeadlessHost { FrameDelta = 1f / 144f };
+        var e = host.Engine;
+        var gravity = e.Physics.Gravity;
+        e.Physics.Gravity = Vector3.Zero;
+        var crate = e.Crate("crate", new Vector3(0.3f, 10.7f, -2.9f), Vector3.One);
+        crate.CanSleep = false;
+        crate.Object.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 0.7f);
+        host.RunFrames(5);
+
+        crate.Sleep();
+        e.Physics.Gravity = gravity;
+        host.RunFrames(2);
+        var pose = (crate.Position, crate.Rotation);
+        var drawn = new List<(Vector3, Quaternion)>();
+        for (var i = 0; i < 30; i++)
+        {
+            host.RunFrames(1);
+            drawn.Add(crate.PoseAt(e.FixedSteps.Alpha));
+        }
+
+        Assert.False(crate.IsAwake);
+        Assert.All(drawn, p => Assert.Equal(pose, p));
+
+        crate.Wake();
+        host.RunSeconds(0.5);
+        Assert.True(crate.IsAwake && crate.Position.Y < pose.Position.Y - 0.5f, $"woken, it should fall; it is at {crate.Position.Y:F3} m");
+    }
+
+    [Fact]
     public void ABodyAtConstantVelocity_IsDrawnAtTheInterpolatedPose_AdvancingEvenlyEachFrame()
     {
         using var host = new HeadlessHost { FrameDelta = 1f / 144f };

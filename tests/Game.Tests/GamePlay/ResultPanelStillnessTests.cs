@@ -20,6 +20,18 @@ public sealed class ResultPanelStillnessTests
         var shown = versions();
         run.Host.RunFrames(30);
         Assert.Equal(shown, versions());
+
+        // The view circles the stopped car once and settles; then everything stands still, the parked car (its body asleep) too.
+        var all = () => run.Host.Frame.Batches.Select(b => (b.Mesh.Name, b.Version)).ToArray();
+        var circling = run.Host.Frame.View;
+        run.Host.RunSeconds(2);
+        Assert.NotEqual(circling, run.Host.Frame.View);
+        run.Host.RunSeconds(30);
+        var (view, batches) = (run.Host.Frame.View, all());
+        run.Host.RunSeconds(4);
+        Assert.Equal(view, run.Host.Frame.View);
+        Assert.Equal(batches, all());
+        Assert.False(run.Car!.Body.IsAwake, "the parked car's body is awake");
     }
 
     // A player still holding the throttle over the line: the car brakes by itself and must come to rest on the course, rather than
