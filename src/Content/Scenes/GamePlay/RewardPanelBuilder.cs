@@ -61,13 +61,14 @@ internal static class RewardPanelBuilder
     }
 
     // A caption, a coin and the figure in <paramref name="figure"/>'s look, the coin as big as the figure's digits.
+    // The figure starts far enough left that the largest total the video can pay, four digits, ends before the buttons beside it.
     private static Label Row(SceneObject panel, string name, string caption, TextStyle figure, float y)
     {
         var size = figure.FontSize;
         MenuKit.Label(panel, name + "Caption", caption, new TextStyle(26, Palette.TextDim, Align: TextAlign.Left),
             new UiSlot(MenuKit.TopLeft, new Vector2(160, y), new Vector2(260, 40)));
-        GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(390, y), size * 0.8f);
-        return MenuKit.Label(panel, name, "0", figure, new UiSlot(MenuKit.TopLeft, new Vector2(480, y), new Vector2(140, size + 10)));
+        GamePlayKit.Coin(panel, name + "Icon", MenuKit.TopLeft, new Vector2(315, y), size * 0.8f);
+        return MenuKit.Label(panel, name, "0", figure, new UiSlot(MenuKit.TopLeft, new Vector2(405, y), new Vector2(140, size + 10)));
     }
 
     // A handful of coins leaving the total for the balance in the top-right corner, one after another, while the claim counts in.
@@ -77,7 +78,7 @@ internal static class RewardPanelBuilder
         var flight = engine.CreateObject("UrdtaCoin", panel);
         flight.Add(new Panel { Color = Rgba.Clear, BlocksPointer = false }).Fill();
         var coins = Enumerable.Range(0, 6).Select(i => GamePlayKit.Coin(flight, "FlyingCoin" + i, MenuKit.TopLeft, Vector2.Zero, 36)).ToArray();
-        var from = new Vector2(420, 212);
+        var from = new Vector2(345, 212);
         var to = new Vector2(880, -185);
         foreach (var c in coins)
         {
