@@ -27,6 +27,10 @@ public sealed partial class KV_GameController
             yield return new WaitSeconds(GameLooseDelay);
             isLevelFail = true;
             ui.LevelFailed?.SetActive(true);
+            if (At(PlayerBody, GameManager.Instance.CurrentPlayer - 1)?.Get<VehicleController>() is { GroundedWheels: 0 } lost)
+            {
+                lost.Hold();
+            }
             ShowAds(2);
         }
         else

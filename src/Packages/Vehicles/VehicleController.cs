@@ -65,6 +65,7 @@ public sealed class VehicleController : Behaviour
     private bool _swinging;
     private float _airborneSeconds;
     private float _parkedSeconds;
+    private bool _held;
     private float _startPitch = float.NaN;
 
     /// <summary>Creates a car with average stats.</summary>
@@ -208,6 +209,24 @@ public sealed class VehicleController : Behaviour
         _steer = 0f;
         _stuckSeconds = 0f;
         _parkedSeconds = 0f;
+        _held = false;
+    }
+
+    /// <summary>
+    /// Stops the car dead where it is, on the ground or in the air, and keeps it there until it is next placed: a car lost off
+    /// the course would otherwise fall on for good behind the failed panel, its speed climbing and the view following it down.
+    /// </summary>
+    public void Hold()
+    {
+        _held = true;
+        ForwardSpeed = 0f;
+        Speed = 0f;
+        if (_body is { IsInWorld: true } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+        }
     }
 
     /// <summary>
@@ -706,6 +725,17 @@ public sealed class VehicleController : Behaviour
     private bool StaysParked(DriveInput input)
     {
         var body = _body!;
+        if (_held && body.IsInWorld)
+        {
+            if (body.IsAwake)
+            {
+                // Something woke it (a hit): it is stopped again rather than let fall.
+                Hold();
+            }
+
+            return true;
+        }
+
         if (!body.IsInWorld || body.IsAwake)
         {
             return false;

@@ -287,6 +287,17 @@ public sealed class GamePlaySceneTests
         Assert.False(run.Ui.OfferWall.IsLive);
         Assert.True(run.Ui.LevelFailed!.IsLive);
         Assert.Equal(GamePlayReasons.OutOfTimeText, run.Ui.GameOverText!.Text);
+
+        // Behind the failed panel the lost car is held where it is, not left to fall on for good with the view after it; once
+        // the view has caught up with it nothing moves.
+        var car = run.Car!;
+        var at = car.Object.Transform.Position;
+        run.Host.RunSeconds(4);
+        var view = run.Host.Frame.View;
+        run.Host.RunSeconds(2);
+        Assert.Equal(at, car.Object.Transform.Position);
+        Assert.Equal(view, run.Host.Frame.View);
+        Assert.Equal(0f, car.Speed);
     }
 
     [Fact]
