@@ -720,8 +720,9 @@ public sealed class VehicleController : Behaviour
 
     private static bool IsIdle(DriveInput input) => input.Throttle == 0f && input.Steer == 0f && !input.Boost;
 
-    // True while the car sleeps where it was parked: it goes to sleep once it has stood still long enough, and wakes at a touch of
-    // the controls or when the ground under a wheel moves or goes (a hit from another body wakes it in the simulation itself).
+    // True while the car is held, or sleeps where it was parked: it goes to sleep once it has stood still long enough, and
+    // wakes at a touch of the controls or when the ground under a wheel moves or goes (a hit from another body wakes it in
+    // the simulation itself).
     private bool StaysParked(DriveInput input)
     {
         var body = _body!;
