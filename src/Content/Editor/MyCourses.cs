@@ -136,7 +136,12 @@ public sealed class MyCourses
     }
 
     /// <summary>Every course file, by name; a damaged one is an entry with its error. Never throws.</summary>
-    public IReadOnlyList<MyCourseEntry> List()
+    public IReadOnlyList<MyCourseEntry> List() =>
+        Entries(fileName => !fileName.StartsWith('.') && !fileName.Equals(IndexFileName, StringComparison.OrdinalIgnoreCase), tidy: true);
+
+    // The entries of the course files whose names pass keep, in list order; only those files are read. Tidy: the leftovers of
+    // interrupted writes go first.
+    private List<MyCourseEntry> Entries(Func<string, bool> keep, bool tidy = false)
     {
         var entries = new List<MyCourseEntry>();
         if (!Directory.Exists(Folder))
@@ -147,16 +152,17 @@ public sealed class MyCourses
         var index = ReadIndex();
         try
         {
-            AtomicFile.RemoveLeftovers(Folder);
+            if (tidy)
+            {
+                AtomicFile.RemoveLeftovers(Folder);
+            }
+
             foreach (var path in Directory.EnumerateFiles(Folder, "*" + Extension))
             {
-                var fileName = Path.GetFileName(path);
-                if (fileName.StartsWith('.') || fileName.Equals(IndexFileName, StringComparison.OrdinalIgnoreCase))
+                if (keep(Path.GetFileName(path)))
                 {
-                    continue;
+                    entries.Add(Entry(path, index));
                 }
-
-                entries.Add(Entry(path, index));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -300,7 +306,7 @@ public sealed class MyCourses
 
         // A course already in the file that differs in name (only in case, say, or in characters a file name cannot hold) is
         // another course: it is never overwritten.
-        var existing = List().Where(e => string.Equals(e.FileName, fileName, StringComparison.OrdinalIgnoreCase)).ToList();
+        var existing = Entries(name => string.Equals(name, fileName, StringComparison.OrdinalIgnoreCase));
         if (existing.FirstOrDefault(e => e.Course is { } other && other.Name != course.Name && other.Name != renamedFrom) is { } clash)
         {
             return CourseStoreResult.Refused($"'{DataFileException.Quote(course.Name)}' would share the file {clash.FileName} with the course '{DataFileException.Quote(clash.Name)}'; choose another name");

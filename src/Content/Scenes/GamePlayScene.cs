@@ -97,8 +97,7 @@ internal static class GamePlayScene
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
         var follow = rig.Add(new FollowCamera());
-        // At a finish the view circles the stopped car once and settles, so a result panel left up lets the game idle.
-        rig.Add(new ShowroomCamera { Enabled = false, SweepDegrees = 360f });
+        rig.Add(new ShowroomCamera { Enabled = false });
         rig.Add(new CameraSettingsFollower());
         controller.CarCamera = rig;
 

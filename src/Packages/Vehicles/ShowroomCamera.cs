@@ -4,7 +4,7 @@ using Stuntway.Engine.Physics;
 
 namespace Stuntway.Packages.Vehicles;
 
-/// <summary>Circles its target slowly, looking at it (a stopped car at the finish, a car on the showroom stand); moves its object in the late-frame phase.</summary>
+/// <summary>Circles its target slowly, once round, looking at it (a stopped car at the finish, a car on the showroom stand); moves its object in the late-frame phase.</summary>
 public sealed class ShowroomCamera : Behaviour
 {
     // The last part of a limited sweep, in degrees, over which the camera slows to rest instead of halting mid-swing.
@@ -25,10 +25,10 @@ public sealed class ShowroomCamera : Behaviour
     }
 
     /// <summary>
-    /// How far the camera circles a target before it comes to rest, in degrees; endless by default. A view left circling a
-    /// car behind a result panel keeps the whole world redrawing for as long as the player leaves the game there.
+    /// How far the camera circles a target before it comes to rest, in degrees; once round by default. A view left circling a
+    /// car behind a result panel would keep the whole world redrawing for as long as the player leaves the game there.
     /// </summary>
-    public float SweepDegrees { get; set; } = float.PositiveInfinity;
+    public float SweepDegrees { get; set; } = 360f;
 
     /// <summary>Distance from the target along the ground, in metres.</summary>
     public float Distance { get; set; } = 6.5f;

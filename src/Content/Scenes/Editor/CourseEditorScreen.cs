@@ -21,7 +21,7 @@ public sealed class CourseEditorScreen : Behaviour
     private int _builtRevision = -1;
     private string? _builtEnvironment;
     private SceneObject? _built;
-    private string? _glowFor;
+    private (string? Selected, string? Fault, int Revision)? _glowFor;
     private bool _quietKeys;
     private Press? _press;
     private CheckRun? _check;
@@ -210,16 +210,25 @@ public sealed class CourseEditorScreen : Behaviour
     /// <summary>Steps the course's sky to the next one.</summary>
     public void NextEnvironment()
     {
-        var names = LevelEnvironments.Names;
-        var at = names.ToList().IndexOf(Edits.Settings.Environment);
-        Report(Edits.SetEnvironment(names[(at + 1) % names.Count]));
+        Report(Edits.SetEnvironment(After(LevelEnvironments.Names, Edits.Settings.Environment)));
     }
 
     /// <summary>Steps the countdown to the next choice.</summary>
     public void NextCountdown()
     {
-        var at = Countdowns.ToList().IndexOf(Edits.Settings.CountdownSeconds);
-        Report(Edits.SetCountdown(Countdowns[(at + 1) % Countdowns.Count]));
+        Report(Edits.SetCountdown(After(Countdowns, Edits.Settings.CountdownSeconds)));
+    }
+
+    // The choice after current in choices, round to the first (the first too when current is not among them).
+    private static T After<T>(IReadOnlyList<T> choices, T current)
+    {
+        var at = -1;
+        for (var i = 0; i < choices.Count && at < 0; i++)
+        {
+            at = EqualityComparer<T>.Default.Equals(choices[i], current) ? i : -1;
+        }
+
+        return choices[(at + 1) % choices.Count];
     }
 
     /// <summary>Saves the draft under its name (a draft until a check passes).</summary>
@@ -758,7 +767,7 @@ public sealed class CourseEditorScreen : Behaviour
 
         HideClouds();
 
-        var glowKey = $"{edits.SelectedId}|{Session.FaultId}|{_builtRevision}";
+        var glowKey = (edits.SelectedId, Session.FaultId, _builtRevision);
         if (glowKey != _glowFor)
         {
             _glowFor = glowKey;

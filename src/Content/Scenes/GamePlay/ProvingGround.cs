@@ -30,8 +30,7 @@ public static class ProvingGround
         var rig = engine.CreateObject("CarCamera");
         rig.Add(new PlayerCamera());
         rig.Add(new FollowCamera { Target = car.Object });
-        // At a finish the view circles the stopped car once and settles, so a result panel left up lets the game idle.
-        rig.Add(new ShowroomCamera { Enabled = false, SweepDegrees = 360f });
+        rig.Add(new ShowroomCamera { Enabled = false });
 
         var hud = engine.CreateObject("GamePlayCanvas");
         hud.Add(new UiCanvas());
